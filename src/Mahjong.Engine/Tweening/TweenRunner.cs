@@ -1,0 +1,85 @@
+namespace Mahjong.Engine.Tweening;
+
+/// <summary>
+/// Steps the played tweens once per frame with the host's frame time. Each thread that plays
+/// tweens has its own runner (<see cref="Current"/>); the host steps the runner of its frame thread.
+/// </summary>
+public sealed class TweenRunner
+{
+    [ThreadStatic] private static TweenRunner? current;
+
+    private readonly List<Tween> active = new();
+    private readonly List<Tween> added = new();
+
+    public static TweenRunner Current
+    {
+        get => current ??= new TweenRunner();
+        set => current = value;
+    }
+
+    /// <summary>Tweens that are playing, including those played during the current frame.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in active) if (t.IsActive) n++;
+            foreach (var t in added) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    internal void Add(Tween tween)
+    {
+        tween.IsPlaying = true;
+        added.Add(tween);
+    }
+
+    /// <summary>Advances every playing tween by dt seconds. Tweens played meanwhile start next frame.</summary>
+    public void Update(float dt)
+    {
+        if (added.Count > 0)
+        {
+            active.AddRange(added);
+            added.Clear();
+        }
+        int keep = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.IsActive && t.Step(dt) && t.IsActive) active[keep++] = t;
+            else t.IsPlaying = false;
+        }
+        active.RemoveRange(keep, active.Count - keep);
+    }
+
+    /// <summary>Kills every playing tween whose target is the given object; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = KillIn(active, target, complete);
+        return n + KillIn(added, target, complete);
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        foreach (var t in active) t.Kill(complete);
+        foreach (var t in added) t.Kill(complete);
+        active.Clear();
+        added.Clear();
+    }
+
+    private static int KillIn(List<Tween> list, object target, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.IsActive && ReferenceEquals(t.Target, target))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        }
+        return n;
+    }
+}

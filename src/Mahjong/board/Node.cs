@@ -1,0 +1,36 @@
+namespace Mahjong;
+
+/// <summary>
+/// One grid node: half a tile wide and half a tile high. It records per layer which tile covers
+/// it and knows its four neighbours (null beyond the board's edge).
+/// </summary>
+public sealed class Node
+{
+    public int gridX;
+    public int gridY;
+    public Node?[] neighbors = new Node?[4];
+    public Tile?[] occupation;
+
+    /// <param name="index">Position in the board's array; not stored.</param>
+    public Node(int index, int horizontal, int vertical, int totalLayer)
+    {
+        gridX = horizontal;
+        gridY = vertical;
+        occupation = new Tile?[totalLayer];
+    }
+
+    public void Clear() => Array.Clear(occupation);
+
+    /// <summary>The tile on a layer; none above the top layer, so the top layer is never covered.</summary>
+    public Tile? GetOccupied(int layer) => (uint)layer < (uint)occupation.Length ? occupation[layer] : null;
+
+    public void SetOccupied(int layer, Tile? tile) => occupation[layer] = tile;
+
+    public bool IsOccupied(int layer) => (uint)layer < (uint)occupation.Length && occupation[layer] != null;
+
+    public Node? GetNeighbor(Direction direction) => neighbors[(int)direction];
+
+    public void SetNeighbours(Node?[] nodes) => neighbors = nodes;
+
+    public override string ToString() => $"Node({gridX}, {gridY})";
+}

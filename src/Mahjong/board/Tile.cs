@@ -1,0 +1,518 @@
+using System.Numerics;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.Tweening;
+
+namespace Mahjong;
+
+/// <summary>
+/// One piece on the board: its place, size, picture, special kinds and face, the nodes it covers,
+/// and its optional view. The rules here run the same with or without a view: every view
+/// operation does nothing for a tile without one, and the ones that change how the board looks
+/// do nothing when <see cref="useView"/> is off (the automatic player and the generator run
+/// thousands of such boards).
+/// </summary>
+public class Tile
+{
+    private const int MaxNodes = Config.BigSize * Config.BigSize;
+
+    /// <summary>Next id to hand out.</summary>
+    public static int cId;
+
+    public int id;
+    public int width;
+    public int height;
+    /// <summary>Layers occupied: two for the fence, one for any other tile.</summary>
+    public int layer;
+    public int gridX;
+    public int gridY;
+    public int gridL;
+    public int type;
+    public ObjectiveType objectiveType;
+    public BlockerType blockerType;
+    public PowerupType powerupType;
+    /// <summary>Wrap sides already opened (bits of <see cref="BlockDirection"/>); only the view reads it.</summary>
+    public int unblockFlag;
+    /// <summary>Being removed: cannot be chosen or suggested, but still covers its nodes until taken off.</summary>
+    public bool isMarkedForDestroy;
+    public bool useView;
+
+    /// <summary>Result of the last free-tile check: true when not free.</summary>
+    public bool IsBlock { get; set; }
+    /// <summary>Shows its face; false only for a flip tile turned down.</summary>
+    public bool IsUp { get; set; }
+
+    /// <summary>Covered nodes, row by row from the bottom, each row from the left.</summary>
+    public Node?[] nodes = new Node?[MaxNodes];
+    public int nodeLength;
+
+    public SceneNode? transform;
+    public TileAssetHolder? holder;
+    public Tween? anim;
+
+    public Tile(SceneNode? view, TileAssetHolder? parts)
+    {
+        transform = view;
+        holder = parts;
+        useView = true;
+        id = Interlocked.Increment(ref cId) - 1;
+    }
+
+    private bool ViewUsed => useView && transform != null;
+
+    public void Refresh(int x, int y, int l, int w, int h, int tileType, ObjectiveType sType, BlockerType bType,
+        PowerupType pType, bool canUseView, bool isUp, int flagForUnlock)
+    {
+        IsBlock = false;
+        useView = canUseView;
+        Refresh();
+        unblockFlag = flagForUnlock;
+        gridX = x;
+        gridY = y;
+        width = w;
+        height = h;
+        gridL = l;
+        IsUp = isUp;
+        RefreshTransform();
+        powerupType = pType;
+        type = tileType;
+        nodeLength = w * h;
+        objectiveType = sType;
+        blockerType = bType;
+        RefreshView();
+        isMarkedForDestroy = false;
+    }
+
+    public void Refresh(int tileType, ObjectiveType sType, BlockerType bType, PowerupType pType)
+    {
+        type = tileType;
+        objectiveType = sType;
+        blockerType = bType;
+        powerupType = pType;
+        RefreshView();
+    }
+
+    /// <summary>Forgets the covered nodes.</summary>
+    public void Refresh() => Array.Clear(nodes, 0, nodeLength);
+
+    public void RefreshView()
+    {
+        if (useView && holder != null) holder.Refresh(type, objectiveType, blockerType, IsUp);
+        layer = objectiveType == ObjectiveType.FenceTile ? Config.FenceLayer : Config.NormalLayer;
+    }
+
+    /// <summary>Places and scales the view for the tile's grid position; higher layers are nearer.</summary>
+    public void RefreshTransform()
+    {
+        if (!ViewUsed) return;
+        var t = transform!;
+        t.Active = true;
+        t.LocalScale = new Vector3(width, height, 1f);
+        t.LocalRotation = 0f;
+        t.Position = new Vector3(Utils.GetTilePosX(gridX, width), Utils.GetTilePosY(gridY, height), Depth);
+        holder?.Setup(Utils.GetLayerOffset(gridL));
+    }
+
+    /// <summary>Draw depth: higher layers in front; within a layer, further right or lower in front.</summary>
+    public float Depth => 0.01f * gridY - gridL - 0.01f * gridX;
+
+    public void UpdateGrid(int x, int y, int l)
+    {
+        gridX = x;
+        gridY = y;
+        gridL = l;
+    }
+
+    // Queries
+
+    public bool CanChoose => !IsBlock && IsUp && !isMarkedForDestroy;
+
+    public bool IsNormal() =>
+        objectiveType == ObjectiveType.None && blockerType == BlockerType.None && powerupType == PowerupType.None;
+
+    public bool IsBigTile() => width == Config.BigSize && height == Config.BigSize;
+
+    /// <summary>World position of the view; a tile without a view has none (zero, and writes are ignored).</summary>
+    public Vector3 Pos
+    {
+        get => transform?.Position ?? Vector3.Zero;
+        set
+        {
+            if (transform != null) transform.Position = value;
+        }
+    }
+
+    public virtual void GetNodes(List<Node> result)
+    {
+        for (int i = 0; i < nodeLength; i++) result.Add(nodes[i]!);
+    }
+
+    /// <summary>
+    /// The nodes around the tile, each once per side it touches; with <paramref name="blockOnly"/>
+    /// only those to the left and right.
+    /// </summary>
+    public virtual void GetRelatedNodes(List<Node> result, bool blockOnly)
+    {
+        if (width == Config.BigSize)
+        {
+            AddNeighbor(result, 0, Direction.Left);
+            if (!blockOnly)
+                for (int i = 0; i < 4; i++) AddNeighbor(result, i, Direction.Bottom);
+            AddNeighbor(result, 3, Direction.Right);
+            AddNeighbor(result, 7, Direction.Right);
+            AddNeighbor(result, 11, Direction.Right);
+            AddNeighbor(result, 12, Direction.Left);
+            if (!blockOnly) AddNeighbor(result, 12, Direction.Top);
+            AddNeighbor(result, 4, Direction.Left);
+            AddNeighbor(result, 8, Direction.Left);
+            if (!blockOnly) AddNeighbor(result, 15, Direction.Top);
+            AddNeighbor(result, 15, Direction.Right);
+            if (!blockOnly)
+            {
+                AddNeighbor(result, 13, Direction.Top);
+                AddNeighbor(result, 14, Direction.Top);
+            }
+            return;
+        }
+        AddNeighbor(result, 0, Direction.Left);
+        if (!blockOnly)
+        {
+            AddNeighbor(result, 0, Direction.Bottom);
+            AddNeighbor(result, 1, Direction.Bottom);
+        }
+        AddNeighbor(result, 1, Direction.Right);
+        AddNeighbor(result, 2, Direction.Left);
+        if (!blockOnly)
+        {
+            AddNeighbor(result, 2, Direction.Top);
+            AddNeighbor(result, 3, Direction.Top);
+        }
+        AddNeighbor(result, 3, Direction.Right);
+    }
+
+    private void AddNeighbor(List<Node> result, int nodeIndex, Direction direction)
+    {
+        var n = nodes[nodeIndex]?.GetNeighbor(direction);
+        if (n != null) result.Add(n);
+    }
+
+    public void AddNode(Node node, int i) => nodes[i] = node;
+
+    public void RemoveNode(int i) => nodes[i] = null;
+
+    /// <summary>Whether a world point lies on the tile's picture (boundary included). Needs the view.</summary>
+    public bool Contains(Vector3 point)
+    {
+        if (transform == null) return false;
+        var p = transform.Position;
+        float cx = p.X + width * Config.TileLayerOffsetX * gridL;
+        float cy = p.Y + height * Config.TileLayerOffsetY * gridL;
+        return MathF.Abs(point.X - cx) <= width * Config.NodeWidth * 0.5f
+               && MathF.Abs(point.Y - cy) <= height * Config.NodeHeight * 0.5f;
+    }
+
+    /// <summary>Ordering keys for the shuffle animation.</summary>
+    public int GetSortingValue(int seed) => seed switch
+    {
+        0 => gridX,
+        1 => -gridX,
+        2 => gridY,
+        3 => -gridY,
+        4 => gridX + gridY,
+        5 => -(gridX + gridY),
+        _ => 0,
+    };
+
+    public string Log() =>
+        $"{id}|{gridX}-{gridY}-{gridL}|{width}-{height}|{IsBlock}|{objectiveType}-{blockerType}-{powerupType}";
+
+    public void DebugLog()
+    {
+        if (transform != null) transform.Name = Log();
+    }
+
+    public override string ToString() => Log();
+
+    // The free-tile rule. Side tests look at the tile's own lowest layer; the board's edge never blocks.
+
+    public bool IsBlockAbove()
+    {
+        int above = gridL + layer;
+        for (int i = 0; i < nodeLength; i++)
+            if (nodes[i]!.IsOccupied(above)) return true;
+        return false;
+    }
+
+    public bool IsBlockLeft()
+    {
+        for (int row = 0; row < height; row++)
+            if (IsSideOccupied(row * width, Direction.Left)) return true;
+        return false;
+    }
+
+    public bool IsBlockRight()
+    {
+        for (int row = 0; row < height; row++)
+            if (IsSideOccupied(row * width + width - 1, Direction.Right)) return true;
+        return false;
+    }
+
+    public bool IsBlockTop()
+    {
+        int top = (height - 1) * width;
+        for (int col = 0; col < width; col++)
+            if (IsSideOccupied(top + col, Direction.Top)) return true;
+        return false;
+    }
+
+    public bool IsBlockBottom()
+    {
+        for (int col = 0; col < width; col++)
+            if (IsSideOccupied(col, Direction.Bottom)) return true;
+        return false;
+    }
+
+    private bool IsSideOccupied(int nodeIndex, Direction direction) =>
+        nodes[nodeIndex]!.GetNeighbor(direction)?.IsOccupied(gridL) == true;
+
+    /// <summary>
+    /// The free-tile rule: nothing above, and one free side (left or right); a normal wrap needs
+    /// both, an upgraded wrap all four. Sets and returns <see cref="IsBlock"/>.
+    /// </summary>
+    public bool CheckBlock()
+    {
+        bool blocked;
+        if (IsBlockAbove()) blocked = true;
+        else
+            blocked = blockerType switch
+            {
+                BlockerType.NormalWrap => IsBlockLeft() || IsBlockRight(),
+                BlockerType.UpgradedWrap => IsBlockLeft() || IsBlockRight() || IsBlockTop() || IsBlockBottom(),
+                _ => IsBlockLeft() && IsBlockRight(),
+            };
+        IsBlock = blocked;
+        return blocked;
+    }
+
+    /// <summary>
+    /// The free-tile rule for a wrapped tile whose surroundings changed: every free side opens
+    /// (shown by the view, recorded in <see cref="unblockFlag"/>), and once all the sides the wrap
+    /// needs are free the wrap is gone.
+    /// </summary>
+    public bool CheckBlockAndUnwrap()
+    {
+        if (IsBlockAbove())
+        {
+            IsBlock = true;
+            return true;
+        }
+        bool left = IsBlockLeft();
+        bool right = IsBlockRight();
+        bool blocked = left || right;
+        bool upgraded = blockerType == BlockerType.UpgradedWrap;
+        bool top = false, bottom = false;
+        if (upgraded)
+        {
+            top = IsBlockTop();
+            bottom = IsBlockBottom();
+            blocked |= top || bottom;
+        }
+        if (useView && holder != null)
+        {
+            if (!left) OpenSide(BlockDirection.Left);
+            if (!right) OpenSide(BlockDirection.Right);
+            if (upgraded)
+            {
+                if (!top) OpenSide(BlockDirection.Top);
+                if (!bottom) OpenSide(BlockDirection.Bottom);
+            }
+        }
+        IsBlock = blocked;
+        if (blocked) return true;
+        blockerType = BlockerType.None;
+        return false;
+    }
+
+    private void OpenSide(BlockDirection side)
+    {
+        holder!.Unwrap(blockerType, side, true);
+        SetUnblockOnDir(side);
+    }
+
+    public void SetUnblockOnDir(BlockDirection dir) => unblockFlag |= (int)dir;
+
+    public bool OnUnblockDir(BlockDirection dir) => (unblockFlag & (int)dir) == (int)dir;
+
+    /// <summary>
+    /// Whether this tile and another may form a pair, by pictures and kinds only; both tiles'
+    /// freedom and the other's face are the caller's to check.
+    /// </summary>
+    public bool CanMatchWith(Tile other)
+    {
+        if (!IsUp || powerupType != PowerupType.None || other.powerupType != PowerupType.None) return false;
+        bool frozen = blockerType == BlockerType.Frozen;
+        bool otherFrozen = other.blockerType == BlockerType.Frozen;
+        if (frozen || otherFrozen) return frozen && otherFrozen;
+        if (IsPictureMatched(objectiveType) && IsPictureMatched(other.objectiveType))
+            return TileUtils.CheckNormalMatch(type, other.type);
+        return objectiveType == other.objectiveType && TileUtils.IsSpecifiedType(objectiveType);
+    }
+
+    private static bool IsPictureMatched(ObjectiveType t) => t is ObjectiveType.None or ObjectiveType.CharmeleonTile;
+
+    // Face and blockers
+
+    public void Flip(bool hasAnim)
+    {
+        IsUp = !IsUp;
+        if (useView) holder?.Flip(IsUp, hasAnim);
+    }
+
+    public void FlipDown(bool hasAnim)
+    {
+        IsUp = false;
+        if (useView) holder?.Flip(false, hasAnim);
+    }
+
+    public void ShowContent()
+    {
+        blockerType = BlockerType.None;
+        holder?.ShowHiddenTile();
+    }
+
+    public void RemoveBlocker() => blockerType = BlockerType.None;
+
+    public void RemoveFrozen()
+    {
+        blockerType = BlockerType.None;
+        if (useView) holder?.BrokeFrozen();
+    }
+
+    /// <summary>Prepares one tile of a match for its removal animation: drawn above all, unshifted, unwrapped.</summary>
+    public void SetupForMatching()
+    {
+        holder?.SetupForMatching();
+        blockerType = BlockerType.None;
+        Deselect();
+    }
+
+    // View operations
+
+    public void Select() => holder?.Select(objectiveType);
+
+    public void Deselect() => holder?.Deselect(objectiveType);
+
+    public void ToggleBlockView() => holder?.TooggleBlockView(IsBlock);
+
+    public void HideBlockView() => holder?.TooggleBlockView(false);
+
+    /// <summary>
+    /// Hides the pictures while the game is paused. On resuming, a face-down flip tile and a
+    /// hidden tile keep their pictures hidden, so pausing never gives a hidden picture away.
+    /// </summary>
+    public void TogglePause(bool active) =>
+        holder?.ToggleView(active && !(blockerType == BlockerType.Flip && !IsUp) && blockerType != BlockerType.Hidden);
+
+    public void Show()
+    {
+        if (ViewUsed) transform!.Active = true;
+    }
+
+    public void Hide()
+    {
+        if (ViewUsed) transform!.Active = false;
+    }
+
+    public void ShowAsRef(bool active)
+    {
+        if (!ViewUsed) return;
+        Show();
+        holder?.ShowAsRef(active);
+    }
+
+    /// <summary>The selection pop: up to 110 % and back in 0.2 s.</summary>
+    public void ToggleAnim()
+    {
+        if (transform == null) return;
+        StopAnim();
+        var baseScale = new Vector3(width, height, 1f);
+        var seq = Sequence.Create()
+            .Append(transform.DoScale(baseScale * 1.1f, 0.1f))
+            .Append(transform.DoScale(baseScale, 0.1f))
+            .AppendCallback(() => holder?.Setup(Utils.GetLayerOffset(gridL)));
+        seq.SetTarget(this);
+        anim = seq.Play();
+    }
+
+    public void PosShake(float animTime)
+    {
+        if (transform == null) return;
+        StopAnim();
+        float x = transform.Position.X;
+        float step = animTime / 3f;
+        var seq = Sequence.Create()
+            .Append(transform.DoMoveX(x - 0.09f, step))
+            .Append(transform.DoMoveX(x + 0.09f, step))
+            .Append(transform.DoMoveX(x, step));
+        seq.SetTarget(this);
+        anim = seq.Play();
+    }
+
+    /// <summary>The hint wobble: three rounds of 20°, −18°, 16°, −14°, back to 0° and a pause.</summary>
+    public void RotShake()
+    {
+        if (transform == null) return;
+        StopAnim();
+        var seq = Sequence.Create();
+        for (int round = 0; round < 3; round++)
+        {
+            seq.Append(transform.DoRotate(20f, 0.1f))
+                .Append(transform.DoRotate(-18f, 0.1f))
+                .Append(transform.DoRotate(16f, 0.1f))
+                .Append(transform.DoRotate(-14f, 0.1f))
+                .Append(transform.DoRotate(0f, 0.1f))
+                .AppendInterval(0.2f);
+        }
+        seq.SetTarget(this);
+        anim = seq.Play();
+    }
+
+    public void StopShake() => StopAnim();
+
+    public void Fadeout(float animTime)
+    {
+        if (transform == null) return;
+        StopAnim();
+        anim = GetFadeOutSequece(animTime).Play();
+    }
+
+    /// <summary>The fade of picture, face and shadow, as a new stopped sequence (empty without a view).</summary>
+    public Sequence GetFadeOutSequece(float animTime)
+    {
+        var seq = Sequence.Create();
+        seq.SetTarget(this);
+        if (transform == null || holder == null) return seq;
+        seq.Append(holder.artRenderer.DoFade(0f, animTime))
+            .Join(holder.viewRenderer.DoFade(0f, animTime))
+            .Join(holder.shadow.DoFade(0f, animTime));
+        return seq;
+    }
+
+    public void Destroy()
+    {
+        anim?.Kill(false);
+        anim = null;
+        transform?.Destroy();
+        transform = null;
+        holder = null;
+    }
+
+    /// <summary>
+    /// Stops the running animation at its end, so that a new one starts from the tile's resting
+    /// place, scale and rotation rather than from wherever the old one was.
+    /// </summary>
+    private void StopAnim()
+    {
+        anim?.Kill(true);
+        anim = null;
+    }
+}

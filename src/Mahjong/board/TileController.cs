@@ -1,0 +1,390 @@
+using System.Numerics;
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>
+/// The tiles of the current board: creates them from a level's tiles through the pool, places
+/// them on the grid, answers the board-wide questions, keeps every tile's free state current,
+/// drives the free-tile display and the flip tiles, and keeps the undo stack. Removals and the
+/// powerup suggestion search live in the other parts of this class.
+/// </summary>
+public sealed partial class TileController
+{
+    public PoolController pool;
+    public BoardController board;
+    /// <summary>The board's tiles in creation order: map order, then tiles put back by undo.</summary>
+    public FixedList<Tile> tiles;
+    /// <summary>Scratch table of the powerup suggestion search, allocated once.</summary>
+    public PowerupMatchingInfo[] availablePowerupMatching;
+    public bool useViewTile;
+    /// <summary>Tiles on the board whose objective kind is neither None nor the fence.</summary>
+    public int objectiveTileNb;
+    public PlayMode playMode;
+    public Tile? fence;
+    public Direction fenceDir;
+    /// <summary>True when there is no fence or the fence has opened.</summary>
+    public bool isFenceOpen;
+    public bool isSupportUndo;
+    /// <summary>Highest layer among the tiles of the last <see cref="CreateTiles"/>.</summary>
+    public int maxLayer;
+
+    /// <summary>The free-tile display is on: blocked tiles are tinted.</summary>
+    public bool CanSeeFreeTile { get; set; }
+
+    public Stack<UndoData> RemoveTiles { get; private set; } = new();
+
+    public TileController(BoardController board, PoolController pool)
+    {
+        this.board = board;
+        this.pool = pool;
+        tiles = new FixedList<Tile>(Config.MaxTileCount);
+        availablePowerupMatching = new PowerupMatchingInfo[Config.MaxSuggestionCount];
+        for (int i = 0; i < availablePowerupMatching.Length; i++) availablePowerupMatching[i] = new PowerupMatchingInfo();
+    }
+
+    public void Init(MapData mapData, int length, bool canUseViewTile, bool usingUndo)
+    {
+        isSupportUndo = usingUndo;
+        useViewTile = canUseViewTile;
+        CanSeeFreeTile = false;
+        fenceDir = mapData.fenceDir;
+        CreateTiles(mapData.tiles, length);
+        CheckAllTiles();
+        Flip(false);
+        playMode = mapData.playMode;
+    }
+
+    /// <summary>A view-less Classic board from bare tile records (undo and fence side left as they are).</summary>
+    public void Init(TileData[] tileDatas, int length)
+    {
+        useViewTile = false;
+        CanSeeFreeTile = false;
+        CreateTiles(tileDatas, length);
+        CheckAllTiles();
+        Flip(false);
+        playMode = PlayMode.Classic;
+    }
+
+    public void SetupData(bool canSeeFreeTile, Stack<UndoData> removeTiles)
+    {
+        CanSeeFreeTile = canSeeFreeTile;
+        RemoveTiles = removeTiles;
+    }
+
+    /// <summary>Fills the empty tile list from tile records; entries past the tiles are cleared of stale references.</summary>
+    public void CreateTiles(TileData[] tileDatas, int length)
+    {
+        isFenceOpen = true;
+        fence = null;
+        objectiveTileNb = 0;
+        maxLayer = int.MinValue;
+        for (int i = 0; i < tiles.MaxLength; i++)
+        {
+            if (i >= length)
+            {
+                tiles.ClearAt(i);
+                continue;
+            }
+            var d = tileDatas[i];
+            AddTile(d.gridX, d.gridY, d.gridL, d.width, d.height, d.type, d.objectiveType, d.blockerType,
+                d.powerupType, d.isUp, d.unblockFlag);
+            var tile = tiles[tiles.Count - 1];
+            if (tile.objectiveType == ObjectiveType.FenceTile)
+            {
+                fence = tile;
+                isFenceOpen = false;
+            }
+            else if (tile.objectiveType != ObjectiveType.None)
+            {
+                objectiveTileNb++;
+            }
+            maxLayer = Math.Max(maxLayer, tile.gridL);
+            tile.Show();
+        }
+    }
+
+    public void AddTile(int gridX, int gridY, int layer, int tileWidth, int tileHeight, int type,
+        ObjectiveType specialType, BlockerType blockerType, PowerupType powerupType, bool isUp, int unblockFlag)
+    {
+        var tile = pool.GetTile(gridX, gridY, layer, tileWidth, tileHeight, type, specialType, blockerType,
+            powerupType, useViewTile, isUp, unblockFlag);
+        tiles.Add(tile);
+        HandleNodesAndTile(tile, true);
+    }
+
+    /// <summary>A view-less fence for the level generator; it does not become the board's fence.</summary>
+    public void AddFence(int gridX, int gridY, int layer, int tileWidth, int tileHeight)
+    {
+        var tile = pool.GetTile(gridX, gridY, layer, tileWidth, tileHeight, 0, ObjectiveType.FenceTile,
+            BlockerType.None, PowerupType.None, false, true, 0);
+        tiles.Add(tile);
+        HandleNodesAndTile(tile, true);
+    }
+
+    /// <summary>
+    /// Connects a tile to the nodes it covers on each of its layers, numbering the nodes row by
+    /// row from the bottom; disconnecting only clears the occupation (the tile forgets its nodes
+    /// in <see cref="Tile.Refresh()"/>).
+    /// </summary>
+    public void HandleNodesAndTile(Tile tile, bool isConnecting)
+    {
+        int n = 0;
+        for (int y = tile.gridY; y < tile.gridY + tile.height; y++)
+        for (int x = tile.gridX; x < tile.gridX + tile.width; x++)
+        {
+            var node = board.FindNodeAt(x, y)
+                       ?? throw new InvalidOperationException($"Tile {tile.Log()} lies outside the board");
+            for (int l = tile.gridL; l < tile.gridL + tile.layer; l++)
+                node.SetOccupied(l, isConnecting ? tile : null);
+            if (isConnecting) tile.AddNode(node, n);
+            n++;
+        }
+    }
+
+    public void Clear(bool destroy)
+    {
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            tile.unblockFlag = 0;
+            if (destroy) pool.Release(tile);
+        }
+        RemoveTiles.Clear();
+        tiles.Clear();
+        board.Clear();
+    }
+
+    // Board-wide operations
+
+    public void CheckAllTiles()
+    {
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            tile.CheckBlock();
+            if (CanSeeFreeTile) tile.ToggleBlockView();
+        }
+    }
+
+    /// <summary>Every free flip tile turns over.</summary>
+    public void Flip(bool hasAnim)
+    {
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (!tile.IsBlock && tile.blockerType == BlockerType.Flip) tile.Flip(hasAnim);
+        }
+    }
+
+    public void UpdateSkin(int id)
+    {
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            tile.RefreshView();
+            if (tile.IsBlock) tile.ToggleBlockView();
+        }
+    }
+
+    public void UpdateMode(PlayMode mode) => playMode = mode;
+
+    public bool ToggleFreeTile()
+    {
+        CanSeeFreeTile = !CanSeeFreeTile;
+        if (CanSeeFreeTile) ShowFreeTile();
+        else HideFreeTile();
+        return true;
+    }
+
+    public void ShowFreeTile()
+    {
+        for (int i = 0; i < tiles.Count; i++) tiles[i].ToggleBlockView();
+    }
+
+    public void HideFreeTile()
+    {
+        for (int i = 0; i < tiles.Count; i++) tiles[i].HideBlockView();
+    }
+
+    /// <summary>Hides the pictures while paused, and shows them again.</summary>
+    public void ToggleTiles(bool active)
+    {
+        for (int i = 0; i < tiles.Count; i++) tiles[i].TogglePause(active);
+    }
+
+    public void DebugLog()
+    {
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            tiles[i].CheckBlock();
+            tiles[i].DebugLog();
+        }
+    }
+
+    // Queries
+
+    public FixedList<Tile> GetTiles() => tiles;
+
+    public bool IsWin() => playMode switch
+    {
+        PlayMode.Collect => objectiveTileNb == 0,
+        // The fence never leaves the board.
+        PlayMode.Classic => tiles.Count == (fence != null ? 1 : 0),
+        _ => false,
+    };
+
+    /// <summary>Whether two tiles may be matched; ostriches never are while the board has a fence.</summary>
+    public bool CanMatch(Tile tile1, Tile tile2)
+    {
+        if (!tile1.CanMatchWith(tile2)) return false;
+        return fence == null
+               || (tile1.objectiveType != ObjectiveType.OstrichTile && tile2.objectiveType != ObjectiveType.OstrichTile);
+    }
+
+    /// <summary>The last tile in the list whose lower-left node and layer are exactly these.</summary>
+    public Tile? FindTileAt(int gridX, int gridY, int gridL)
+    {
+        for (int i = tiles.Count - 1; i >= 0; i--)
+        {
+            var t = tiles[i];
+            if (t.gridX == gridX && t.gridY == gridY && t.gridL == gridL) return t;
+        }
+        return null;
+    }
+
+    public bool HasTileAt(int gridX, int gridY, int gridL) => FindTileAt(gridX, gridY, gridL) != null;
+
+    /// <summary>
+    /// The tile under a world point (a tap), free or not: of the tiles whose picture holds the
+    /// point on a layer up to <paramref name="fromToplayer"/>, the highest, and of several on that
+    /// layer the latest in the list.
+    /// </summary>
+    public Tile? FindTileAt(Vector3 pos, int fromToplayer)
+    {
+        Tile? best = null;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var t = tiles[i];
+            if (t.gridL > fromToplayer || !t.Contains(pos)) continue;
+            if (best == null || t.gridL >= best.gridL) best = t;
+        }
+        return best;
+    }
+
+    /// <summary>The occupant of a node on the highest layer from <paramref name="fromToplayer"/> down.</summary>
+    public Tile? FindTileAt(Node? node, int fromToplayer)
+    {
+        if (node == null) return null;
+        for (int l = fromToplayer; l >= 0; l--)
+        {
+            var t = node.GetOccupied(l);
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The tile on the highest layer, ties going to the latest in the list.</summary>
+    public Tile? GetHighestTile()
+    {
+        Tile? best = null;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var t = tiles[i];
+            if (best == null || t.gridL >= best.gridL) best = t;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The nearest place on layer 0 where a normal tile fits: columns from gridX rightwards then
+    /// leftwards, in each column rows from gridY upwards then downwards; (0, 0, 0) when none fits.
+    /// </summary>
+    public Vector3Int GetEmptyPosNear(int gridX, int gridY)
+    {
+        const int lastColumn = Config.MaxWidth - 1;
+        for (int x = gridX; x <= lastColumn; x++)
+            if (TryColumn(x, gridY, out var found)) return found;
+        for (int x = Math.Min(gridX - 1, lastColumn); x >= 0; x--)
+            if (TryColumn(x, gridY, out var found)) return found;
+        return Vector3Int.Zero;
+    }
+
+    private bool TryColumn(int x, int gridY, out Vector3Int found)
+    {
+        const int lastRow = Config.MaxHeight - 1;
+        for (int y = gridY; y <= lastRow; y++)
+            if (board.IsAvailableAt(x, y, 0, Config.NormalSize, Config.NormalSize))
+            {
+                found = new Vector3Int(x, y, 0);
+                return true;
+            }
+        for (int y = Math.Min(gridY - 1, lastRow); y >= 0; y--)
+            if (board.IsAvailableAt(x, y, 0, Config.NormalSize, Config.NormalSize))
+            {
+                found = new Vector3Int(x, y, 0);
+                return true;
+            }
+        found = default;
+        return false;
+    }
+
+    /// <summary>World bounds of the board's pictures, for fitting the camera and the background.</summary>
+    public void GetLimit(out float leftMostX, out float rightMostX, out float topMostY, out float bottomMostY)
+    {
+        leftMostX = bottomMostY = 2147483648.0f;
+        rightMostX = topMostY = -2147483648.0f;
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var t = tiles[i];
+            Utils.CheckLimit(ref leftMostX, ref rightMostX, ref topMostY, ref bottomMostY, t.gridX, t.gridY, t.width,
+                t.height, maxLayer);
+        }
+    }
+
+    // Undo
+
+    public void AddUndoData(Tile t1, Tile? t2)
+    {
+        if (isSupportUndo) RemoveTiles.Push(new UndoData(t1, t2));
+    }
+
+    /// <summary>
+    /// Puts the tiles of the last removal back (appended at the end of the list) and moves back a
+    /// tile a reshuffle had moved. The caller animates the returned tiles into place.
+    /// </summary>
+    public bool Undo(out HashSet<Tile>? undoTiles)
+    {
+        if (RemoveTiles.Count == 0)
+        {
+            undoTiles = null;
+            return false;
+        }
+        undoTiles = new HashSet<Tile>(ReferenceEqualityComparer.Instance);
+        var data = RemoveTiles.Pop();
+        if (data.replace is { } replace)
+        {
+            var moved = FindTileAt(replace[1].gridX, replace[1].gridY, replace[1].gridL);
+            if (moved != null)
+            {
+                HandleNodesAndTile(moved, false);
+                moved.UpdateGrid(replace[0].gridX, replace[0].gridY, replace[0].gridL);
+                moved.RefreshTransform();
+                HandleNodesAndTile(moved, true);
+            }
+            else
+            {
+                Engine.DebugLog.LogError($"Undo: no tile at {replace[1].Log()} to move back");
+            }
+        }
+        foreach (var d in data.data)
+        {
+            AddTile(d.gridX, d.gridY, d.gridL, d.width, d.height, d.type, d.objectiveType, d.blockerType,
+                d.powerupType, d.isUp, d.unblockFlag);
+            undoTiles.Add(tiles[tiles.Count - 1]);
+            if (d.objectiveType != ObjectiveType.None && d.objectiveType != ObjectiveType.FenceTile) objectiveTileNb++;
+        }
+        CheckAllTiles();
+        return true;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>
+/// The game configuration asset, set by the game's authors and packaged as "Config/GameConfig"
+/// (a JSON object whose keys are these field names). A field the file leaves out keeps the
+/// default below; an unknown key or a value of the wrong type is an error.
+/// </summary>
+public sealed class GameConfig
+{
+    public const string ResourcePath = "Config/GameConfig";
+
+    public int powerUpHintNb = 1;
+    public int powerUpMatchNb = 2;
+    public float matchedTilesScore = 1f;
+    public int totalPack;
+    public int undoCost;
+    public int shuffleCost;
+    public int hintCost;
+    public int displayCost;
+    public int maxDailyCount;
+    public int totalTileset;
+    public string[]? bgmNames;
+    public int[]? mapInPack;
+    public string? androidStoreId;
+    public string? appleStoreId;
+    public int rateUsLv;
+    public string? androidAppId;
+    public string? iosAppId;
+    public string? androidBannerId;
+    public string? iosBannerId;
+    public string? androidInterstitialId;
+    public string? iosInterstitialId;
+    public string? androidVideoId;
+    public string? iosVideoId;
+    public float interstitailRatio;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>Reads the packaged asset; a missing asset gives the defaults.</summary>
+    public static GameConfig Load()
+    {
+        var file = Resources.Find(ResourcePath);
+        if (file == null)
+        {
+            DebugLog.LogError($"Resource \"{ResourcePath}\" not found under {Resources.Root}; using the default configuration");
+            return new GameConfig();
+        }
+        return Parse(File.ReadAllText(file), file);
+    }
+
+    /// <summary>Parses the asset's text; <paramref name="source"/> names the file in errors.</summary>
+    public static GameConfig Parse(string json, string source)
+    {
+        try
+        {
+            var config = JsonSerializer.Deserialize<GameConfig>(json, Options)
+                         ?? throw new GameConfigException($"{source}: the configuration is null, expected a JSON object");
+            config.Check(source);
+            return config;
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            var path = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" ({e.Path})";
+            throw new GameConfigException($"{source}: malformed game configuration{where}{path}: {FirstSentence(e.Message)}", e);
+        }
+    }
+
+    private void Check(string source)
+    {
+        if (mapInPack != null && mapInPack.Any(n => n < 0))
+            throw new GameConfigException($"{source}: mapInPack holds a negative map count");
+        if (powerUpHintNb < 0 || powerUpMatchNb < 0)
+            throw new GameConfigException($"{source}: powerUpHintNb and powerUpMatchNb cannot be negative");
+        if (totalPack < 0)
+            throw new GameConfigException($"{source}: totalPack cannot be negative");
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}
