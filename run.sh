@@ -19,5 +19,14 @@ if [[ -z ${DISPLAY:-} && -z ${WAYLAND_DISPLAY:-} ]]; then
   esac
 fi
 
-dotnet build src/Mahjong.Desktop/Mahjong.Desktop.csproj -c Release --nologo -v quiet -clp:NoSummary
+# Quiet when the build is fine, the whole log when it is not.
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+if ! dotnet build src/Mahjong.Desktop/Mahjong.Desktop.csproj -c Release --nologo -v quiet >"$log" 2>&1; then
+  cat "$log" >&2
+  echo "error: the build failed" >&2
+  exit 1
+fi
+rm -f "$log"
+trap - EXIT
 exec dotnet src/Mahjong.Desktop/bin/Release/net10.0/Velunka.dll "$@"

@@ -41,11 +41,11 @@ velunka_ensure_packages() {
     if command -v sudo >/dev/null 2>&1; then
       sudo=(sudo)
     else
-      echo "error: these packages are missing and installing them needs root or sudo: ${missing[*]}" >&2
+      echo "error: these packages are missing and installing them needs root or sudo: ${missing[*]//|/ or }" >&2
       return 1
     fi
   fi
-  echo "Installing missing packages: ${missing[*]}"
+  echo "Installing missing packages: ${missing[*]//|/ or }"
   "${sudo[@]}" env DEBIAN_FRONTEND=noninteractive apt-get update -qq
   # Of alternatives, take the first name this system's archive knows.
   local names=()
