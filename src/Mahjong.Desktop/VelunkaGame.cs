@@ -143,7 +143,7 @@ internal sealed class VelunkaGame : Game
         try
         {
             string full = Path.GetFullPath(path);
-            string temp = full + ".part";
+            string temp = full + ".tmp";
             using (var stream = File.Create(temp))
                 target.SaveAsPng(stream, target.Width, target.Height);
             File.Move(temp, full, overwrite: true);
