@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Mahjong.Desktop;
+
+/// <summary>The game's command line.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 3;
+    private const int MinWindowSide = 16;
+    private const int MaxWindowSide = 16384;
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    /// <summary>Where to save the last frame; the game quits after it.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to draw before quitting; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Frames to draw before quitting, if the game quits by itself.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
+
+    public const string Usage =
+        """
+        Usage: Velunka [options]
+
+          --size WxH           window size in pixels (default 540x960); the picture keeps
+                               its 9:16 shape inside it, with bars on the spare sides
+          --screenshot FILE    save the last drawn frame as a PNG and quit
+          --frames N           draw N frames, then quit (default 3 with --screenshot)
+          -h, --help           show this help
+
+        Escape or closing the window quits.
+        """;
+
+    /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "-h" or "--help" when inlineValue == null:
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--size":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var size, out error)) return false;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--size takes WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, like 540x960; got \"{size}\"";
+                        return false;
+                    }
+                    options = options with { WindowWidth = w, WindowHeight = h };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var path, out error)) return false;
+                    if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG; give a file name ending in .png, got \"{path}\"";
+                        return false;
+                    }
+                    options = options with { ScreenshotPath = path };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var count, out error)) return false;
+                    if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames takes a whole number of at least 1, got \"{count}\"";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    error = arg.StartsWith('-')
+                        ? $"Unknown option \"{arg}\""
+                        : $"Unexpected argument \"{arg}\": the game takes only options";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue,
+        out string value, out string? error)
+    {
+        error = null;
+        if (inlineValue != null)
+        {
+            value = inlineValue;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        if (value.Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+               && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= MinWindowSide and <= MaxWindowSide
+               && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

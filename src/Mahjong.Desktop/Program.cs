@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+using Mahjong.Desktop;
+using Mahjong.Desktop.Content;
+using Microsoft.Xna.Framework.Graphics;
+
+if (!LaunchOptions.TryParse(args, out var options, out var error))
+{
+    Console.Error.WriteLine($"Velunka: {error}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 1;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { } dir && !Directory.Exists(dir))
+{
+    Console.Error.WriteLine($"Velunka: the folder of the screenshot \"{shot}\" does not exist");
+    return 1;
+}
+
+try
+{
+    using var game = new VelunkaGame(options, new DemoContent());
+    // Ctrl+C in the terminal or a kill from a script quits like the close button does.
+    void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        game.RequestQuit();
+    }
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+    game.Run();
+    if (game.Failure != null)
+    {
+        Console.Error.WriteLine($"Velunka: {game.Failure}");
+        return 2;
+    }
+    if (options.ScreenshotPath != null)
+        Console.WriteLine($"Saved {options.ScreenshotPath} after {game.FramesDrawn} frames: {game.LastSpriteCount} sprites, " +
+                          $"{game.SteadyDrawBytes} B allocated drawing after the first frame.");
+    return 0;
+}
+catch (NoSuitableGraphicsDeviceException e)
+{
+    Console.Error.WriteLine($"Velunka: no usable OpenGL device ({e.Message}).");
+    Console.Error.WriteLine("Without a display, run it under a virtual one: xvfb-run -a ./run.sh");
+    return 2;
+}

@@ -1,0 +1,195 @@
+using Mahjong.Desktop.Content;
+using Mahjong.Desktop.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Mahjong.Desktop;
+
+/// <summary>
+/// The game window: a portrait canvas of the reference shape, fitted into the window with bars,
+/// drawn at a fixed 60 steps a second. The frame is drawn into a render target the size of the
+/// fitted canvas and then copied to the window, so a screenshot reads exactly what the player sees.
+/// </summary>
+internal sealed class VelunkaGame : Game
+{
+    private static readonly Color BarColour = new(8, 10, 13);
+
+    private readonly GraphicsDeviceManager graphics;
+    private readonly LaunchOptions options;
+    private readonly IFrameContent content;
+    private SceneRenderer? renderer;
+    private SpriteBatch? blit;
+    private RenderTarget2D? canvas;
+    private int framesDrawn;
+    private long steadyDrawBytes;
+    private bool quitting;
+    private volatile bool quitRequested;
+
+    public VelunkaGame(LaunchOptions options, IFrameContent content)
+    {
+        this.options = options;
+        this.content = content;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.Title = "Velunka";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnWindowResized;
+    }
+
+    /// <summary>False when the machine has no sound device; the game then runs silent.</summary>
+    public bool AudioAvailable { get; private set; }
+
+    /// <summary>Set when the game stopped because something failed (the screenshot could not be written).</summary>
+    public string? Failure { get; private set; }
+
+    public int FramesDrawn => framesDrawn;
+
+    /// <summary>Bytes the scene drawing allocated over all frames after the first.</summary>
+    public long SteadyDrawBytes => steadyDrawBytes;
+
+    /// <summary>Sprites in the last frame drawn.</summary>
+    public int LastSpriteCount { get; private set; }
+
+    protected override void Initialize()
+    {
+        AudioAvailable = ProbeAudio();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        renderer = new SceneRenderer(GraphicsDevice);
+        blit = new SpriteBatch(GraphicsDevice);
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        blit?.Dispose();
+        canvas?.Dispose();
+        renderer = null;
+        blit = null;
+        canvas = null;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (quitRequested || Keyboard.GetState().IsKeyDown(Keys.Escape))
+        {
+            Quit();
+            return;
+        }
+        content.Update((float)TargetElapsedTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (quitting || renderer == null || blit == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (box.IsEmpty) return; // minimised
+
+        var target = CanvasOfSize(box.Width, box.Height);
+        var camera = content.Camera;
+        camera.PixelWidth = box.Width;
+        camera.PixelHeight = box.Height;
+
+        GraphicsDevice.SetRenderTarget(target);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        renderer.Draw(content.Root, camera, content.ClearColor);
+        LastSpriteCount = renderer.LastSpriteCount;
+        if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        GraphicsDevice.SetRenderTarget(null);
+
+        GraphicsDevice.Clear(BarColour);
+        blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(target, new Vector2(box.X, box.Y), Color.White);
+        blit.End();
+        framesDrawn++;
+
+        base.Draw(gameTime);
+
+        if (options.FrameLimit is int limit && framesDrawn >= limit)
+        {
+            if (options.ScreenshotPath is { } path) SaveScreenshot(target, path);
+            Quit();
+        }
+    }
+
+    private RenderTarget2D CanvasOfSize(int width, int height)
+    {
+        if (canvas is { IsDisposed: false } c && c.Width == width && c.Height == height) return c;
+        canvas?.Dispose();
+        canvas = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None,
+            0, RenderTargetUsage.PreserveContents);
+        return canvas;
+    }
+
+    private void SaveScreenshot(RenderTarget2D target, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string temp = full + ".tmp";
+            using (var stream = File.Create(temp))
+                target.SaveAsPng(stream, target.Width, target.Height);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"Could not write the screenshot \"{path}\": {e.Message}";
+        }
+    }
+
+    /// <summary>Asks the game to quit at its next step; safe from any thread (signal handlers).</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    private void Quit()
+    {
+        quitting = true;
+        Exit();
+    }
+
+    private void OnWindowResized(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height) return;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+    }
+
+    /// <summary>
+    /// Opens the sound device now, so a machine without one is found out at start-up rather than on
+    /// the first sound. Nothing plays yet; later the audio service picks a silent one on false.
+    /// </summary>
+    private static bool ProbeAudio()
+    {
+        try
+        {
+            // Making any sound effect opens the device; a few silent samples are enough.
+            using var silence = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            return true;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
+                                      or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"No sound device ({e.GetType().Name}: {e.Message}); playing silent.");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace Mahjong.Desktop.Tests;
+
+public class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("", 540, 960, null, null, false)]
+    [InlineData("--size 720x1280", 720, 1280, null, null, false)]
+    [InlineData("--size=1280X720", 1280, 720, null, null, false)]
+    [InlineData("--screenshot out.png", 540, 960, "out.png", 3, false)]
+    [InlineData("--screenshot=a/b.PNG --frames 10", 540, 960, "a/b.PNG", 10, false)]
+    [InlineData("--frames 1", 540, 960, null, 1, false)]
+    [InlineData("--size 600x800 --help", 600, 800, null, null, true)]
+    [InlineData("-h", 540, 960, null, null, true)]
+    public void ReadsValidCommandLines(string line, int width, int height, string? screenshot, int? frameLimit, bool help)
+    {
+        Assert.True(LaunchOptions.TryParse(Split(line), out var o, out var error), error);
+
+        Assert.Equal((width, height), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(screenshot, o.ScreenshotPath);
+        Assert.Equal(frameLimit, o.FrameLimit);
+        Assert.Equal(help, o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option \"--fullscreen\"")]
+    [InlineData("level1", "Unexpected argument \"level1\"")]
+    [InlineData("--size", "--size needs a value")]
+    [InlineData("--size --frames 2", "--size needs a value")]
+    [InlineData("--size=", "--size needs a value")]
+    [InlineData("--size 540", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--size 0x960", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--size 540x-960", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--size 99999x960", "--size takes WIDTHxHEIGHT")]
+    [InlineData("--frames 0", "--frames takes a whole number")]
+    [InlineData("--frames three", "--frames takes a whole number")]
+    [InlineData("--frames -1", "--frames takes a whole number")]
+    [InlineData("--screenshot shot.bmp", "ending in .png")]
+    [InlineData("--help=yes", "Unknown option \"--help=yes\"")]
+    public void RejectsBadCommandLinesWithTheReason(string line, string reason)
+    {
+        Assert.False(LaunchOptions.TryParse(Split(line), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

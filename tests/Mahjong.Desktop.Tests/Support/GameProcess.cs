@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Mahjong.Desktop.Tests.Support;
+
+/// <summary>Runs the built game as its own process, the way a player starts it.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string StdOut, string StdErr)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
+    }
+
+    /// <summary>
+    /// The game's own build output for the configuration these tests were built in, so the
+    /// test runs exactly what ./run.sh runs.
+    /// </summary>
+    public static string GameAssembly { get; } = FindGameAssembly();
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameAssembly);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // No test may depend on a sound card.
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s: {string.Join(' ', args)}\n{stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string FindGameAssembly()
+    {
+        // .../tests/Mahjong.Desktop.Tests/bin/<Configuration>/<tfm>/
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = here.Name;
+        string configuration = here.Parent?.Name ?? "Debug";
+        for (var dir = here; dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Velunka.slnx"))) continue;
+            string path = Path.Combine(dir.FullName, "src", "Mahjong.Desktop", "bin", configuration, tfm, "Velunka.dll");
+            if (File.Exists(path)) return path;
+            throw new FileNotFoundException($"The game is not built for {configuration}: {path} is missing");
+        }
+        throw new DirectoryNotFoundException($"No Velunka.slnx above {here.FullName}");
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Mahjong.Desktop.Content;
+using Mahjong.Desktop.Tests.Support;
+using Mahjong.Engine.Scene;
+
+namespace Mahjong.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed partial class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private readonly string dir = Directory.CreateTempSubdirectory("velunka-window-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [WindowTheory]
+    [InlineData("540x960", 540, 960)]  // the default window: exactly the canvas shape
+    [InlineData("800x600", 338, 600)]  // a landscape window: only the 9:16 middle is drawn
+    [InlineData("480x1000", 480, 853)] // taller than 9:16
+    public void ScreenshotShowsTheBoardOnItsBackground(string size, int width, int height)
+    {
+        string shot = Path.Combine(dir, "shot.png");
+        var run = GameProcess.Run(Timeout, "--size", size, "--screenshot", shot, "--frames", "5");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        // After the first frame, drawing the scene allocates nothing.
+        Assert.Equal("0", AllocatedLine().Match(run.StdOut).Groups[1].Value);
+
+        // The same scene, laid out for the same canvas, says where everything should be.
+        var demo = new DemoContent();
+        demo.Camera.PixelWidth = width;
+        demo.Camera.PixelHeight = height;
+        var clear = Bytes(demo.ClearColor);
+
+        // The background covers the whole canvas, darkening downwards.
+        var top = png[width / 2, 1];
+        var bottom = png[width / 2, height - 2];
+        foreach (var corner in new[] { png[1, 1], png[width - 2, 1], png[1, height - 2], png[width - 2, height - 2], top, bottom })
+            Assert.True(Distance(corner, clear) > 20 && corner.A == 255, $"background {corner} is the clear colour {clear}");
+        Assert.True(Luma(top) > Luma(bottom) + 20, $"background top {top} is not lighter than bottom {bottom}");
+
+        // Every tile that shows its face is where the camera puts it, ivory when free, grey when blocked.
+        var free = new List<(byte R, byte G, byte B, byte A)>();
+        var blocked = new List<(byte R, byte G, byte B, byte A)>();
+        foreach (var tile in demo.Tiles.Where(t => !t.Covered))
+            (tile.Free ? free : blocked).Add(Sample(png, demo, tile.Sprite.Position, new Vector2(-0.05f, 0.6f)));
+        Assert.NotEmpty(free);
+        Assert.NotEmpty(blocked);
+        foreach (var f in free)
+            Assert.True(f.R > 225 && f.G > 215 && f.B > 185, $"a free tile's face is {f}, not ivory");
+        var tint = DemoContent.BlockedTint;
+        var meanFree = Mean(free);
+        foreach (var b in blocked)
+        {
+            // Tinting multiplies the face colour.
+            var expected = ((byte)(meanFree.R * tint.R), (byte)(meanFree.G * tint.G), (byte)(meanFree.B * tint.B), (byte)255);
+            Assert.True(Distance(b, expected) < 16, $"a blocked tile's face is {b}, expected about {expected}");
+        }
+        Assert.True(Distance(meanFree, Mean(blocked)) > 60, "free and blocked tiles look alike");
+
+        // A soft shadow falls below each tile of the bottom row: darker than the tray further down.
+        foreach (var tile in demo.Tiles.Where(t => t.Layer == 0 && t.Row == 3))
+        {
+            var shade = Sample(png, demo, tile.Sprite.Position, new Vector2(0.05f, -1.0f));
+            var tray = Sample(png, demo, tile.Sprite.Position, new Vector2(0.05f, -1.5f));
+            Assert.True(Luma(shade) < Luma(tray) - 8, $"no shadow under {tile.Sprite.Name}: {shade} against {tray}");
+        }
+    }
+
+    [WindowFact]
+    public void RunsAFewFramesAndQuitsCleanly()
+    {
+        var run = GameProcess.Run(Timeout, "--frames", "30");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Empty(Directory.GetFiles(dir));
+    }
+
+    [GeneratedRegex(@"(\d+) B allocated drawing after the first frame")]
+    private static partial Regex AllocatedLine();
+
+    private static (byte R, byte G, byte B, byte A) Sample(PngImage png, DemoContent demo, Vector3 world, Vector2 offset)
+    {
+        var s = demo.Camera.WorldToScreen(world + new Vector3(offset, 0f));
+        int x = Math.Clamp((int)s.X, 0, png.Width - 1), y = Math.Clamp((int)s.Y, 0, png.Height - 1);
+        return png[x, y];
+    }
+
+    private static (byte R, byte G, byte B, byte A) Bytes(Rgba c) =>
+        ((byte)MathF.Round(c.R * 255), (byte)MathF.Round(c.G * 255), (byte)MathF.Round(c.B * 255), (byte)MathF.Round(c.A * 255));
+
+    private static (byte R, byte G, byte B, byte A) Mean(List<(byte R, byte G, byte B, byte A)> pixels) =>
+        ((byte)pixels.Average(p => p.R), (byte)pixels.Average(p => p.G), (byte)pixels.Average(p => p.B), (byte)pixels.Average(p => p.A));
+
+    private static double Distance((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
+        Math.Sqrt(Math.Pow(a.R - b.R, 2) + Math.Pow(a.G - b.G, 2) + Math.Pow(a.B - b.B, 2));
+
+    private static double Luma((byte R, byte G, byte B, byte A) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
+}
