@@ -18,6 +18,8 @@ internal sealed record LaunchOptions
     /// <summary>Frames to draw before quitting; null runs until the player quits.</summary>
     public int? Frames { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Seed of every random generator, so that a run can be reproduced; null for a time-based seed.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>Frames to draw before quitting, if the game quits by itself.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
@@ -30,6 +32,8 @@ internal sealed record LaunchOptions
                                its 9:16 shape inside it, with bars on the spare sides
           --screenshot FILE    save the last drawn frame as a PNG and quit
           --frames N           draw N frames, then quit (default 3 with --screenshot)
+          --seed N             seed the random generators so that a run can be reproduced
+                               (the environment variable VELUNKA_SEED does the same)
           -h, --help           show this help
 
         Escape or closing the window quits.
@@ -83,6 +87,15 @@ internal sealed record LaunchOptions
                         return false;
                     }
                     options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var seedText, out error)) return false;
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed takes a whole number, got \"{seedText}\"";
+                        return false;
+                    }
+                    options = options with { Seed = seed };
                     break;
                 default:
                     error = arg.StartsWith('-')

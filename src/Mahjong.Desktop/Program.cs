@@ -20,9 +20,23 @@ if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath
     return 1;
 }
 
+if (options.Seed is int seed) Mahjong.Utils.SetSeed(seed);
+
 try
 {
-    using var game = new VelunkaGame(options, new DemoContent());
+    // The configuration asset is read on first use; read it now, so a damaged one is reported
+    // before any window opens.
+    _ = Mahjong.Config.TotalPack;
+}
+catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConfigException bad)
+{
+    Console.Error.WriteLine($"Velunka: {bad.Message}");
+    return 1;
+}
+
+try
+{
+    using var game = new VelunkaGame(options, new BoardContent());
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
     {

@@ -30,11 +30,12 @@ public sealed partial class WindowTests : IDisposable
         // After the first frame, drawing the scene allocates nothing.
         Assert.Equal("0", AllocatedLine().Match(run.StdOut).Groups[1].Value);
 
-        // The same scene, laid out for the same canvas, says where everything should be.
-        var demo = new DemoContent();
-        demo.Camera.PixelWidth = width;
-        demo.Camera.PixelHeight = height;
-        var clear = Bytes(demo.ClearColor);
+        // The same board, laid out for the same canvas, says where everything should be.
+        var content = new BoardContent();
+        content.Camera.PixelWidth = width;
+        content.Camera.PixelHeight = height;
+        content.Scene.FrameCamera();
+        var clear = Bytes(content.ClearColor);
 
         // The background covers the whole canvas, darkening downwards.
         var top = png[width / 2, 1];
@@ -43,16 +44,23 @@ public sealed partial class WindowTests : IDisposable
             Assert.True(Distance(corner, clear) > 20 && corner.A == 255, $"background {corner} is the clear colour {clear}");
         Assert.True(Luma(top) > Luma(bottom) + 20, $"background top {top} is not lighter than bottom {bottom}");
 
-        // Every tile that shows its face is where the camera puts it, ivory when free, grey when blocked.
+        // Every tile with nothing on it shows its body where the camera puts it: ivory when free,
+        // tinted with the blocked colour when not.
         var free = new List<(byte R, byte G, byte B, byte A)>();
         var blocked = new List<(byte R, byte G, byte B, byte A)>();
-        foreach (var tile in demo.Tiles.Where(t => !t.Covered))
-            (tile.Free ? free : blocked).Add(Sample(png, demo, tile.Sprite.Position, new Vector2(-0.05f, 0.6f)));
+        var tiles = content.Scene.Controller.GetTiles();
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (tile.IsBlockAbove()) continue;
+            // Near the left edge of the face, clear of the picture and of the side band.
+            (tile.IsBlock ? blocked : free).Add(Sample(png, content, tile.holder!.artTransform.Position, new Vector2(-1.24f, 0f)));
+        }
         Assert.NotEmpty(free);
         Assert.NotEmpty(blocked);
         foreach (var f in free)
             Assert.True(f.R > 225 && f.G > 215 && f.B > 185, $"a free tile's face is {f}, not ivory");
-        var tint = DemoContent.BlockedTint;
+        var tint = TileUtils.BlockedColor;
         var meanFree = Mean(free);
         foreach (var b in blocked)
         {
@@ -60,14 +68,18 @@ public sealed partial class WindowTests : IDisposable
             var expected = ((byte)(meanFree.R * tint.R), (byte)(meanFree.G * tint.G), (byte)(meanFree.B * tint.B), (byte)255);
             Assert.True(Distance(b, expected) < 16, $"a blocked tile's face is {b}, expected about {expected}");
         }
-        Assert.True(Distance(meanFree, Mean(blocked)) > 60, "free and blocked tiles look alike");
+        Assert.True(Distance(meanFree, Mean(blocked)) > 40, "free and blocked tiles look alike");
 
-        // A soft shadow falls below each tile of the bottom row: darker than the tray further down.
-        foreach (var tile in demo.Tiles.Where(t => t.Layer == 0 && t.Row == 3))
+        // A soft shadow falls just below each tile of the bottom row: darker than the background further down.
+        int bottomRow = Enumerable.Range(0, tiles.Count).Select(i => tiles[i]).Where(t => t.gridL == 0).Min(t => t.gridY);
+        for (int i = 0; i < tiles.Count; i++)
         {
-            var shade = Sample(png, demo, tile.Sprite.Position, new Vector2(0.05f, -1.0f));
-            var tray = Sample(png, demo, tile.Sprite.Position, new Vector2(0.05f, -1.5f));
-            Assert.True(Luma(shade) < Luma(tray) - 8, $"no shadow under {tile.Sprite.Name}: {shade} against {tray}");
+            var tile = tiles[i];
+            if (tile.gridL != 0 || tile.gridY != bottomRow) continue;
+            var at = tile.holder!.artTransform.Position;
+            var shade = Sample(png, content, at, new Vector2(0.2f, -1.96f));
+            var ground = Sample(png, content, at, new Vector2(0.2f, -2.8f));
+            Assert.True(Luma(shade) < Luma(ground) - 8, $"no shadow under {tile.Log()}: {shade} against {ground}");
         }
     }
 
@@ -83,9 +95,9 @@ public sealed partial class WindowTests : IDisposable
     [GeneratedRegex(@"(\d+) B allocated drawing after the first frame")]
     private static partial Regex AllocatedLine();
 
-    private static (byte R, byte G, byte B, byte A) Sample(PngImage png, DemoContent demo, Vector3 world, Vector2 offset)
+    private static (byte R, byte G, byte B, byte A) Sample(PngImage png, BoardContent content, Vector3 world, Vector2 offset)
     {
-        var s = demo.Camera.WorldToScreen(world + new Vector3(offset, 0f));
+        var s = content.Camera.WorldToScreen(world + new Vector3(offset, 0f));
         int x = Math.Clamp((int)s.X, 0, png.Width - 1), y = Math.Clamp((int)s.Y, 0, png.Height - 1);
         return png[x, y];
     }

@@ -23,6 +23,10 @@ public static class TileUtils
     public static Picture? BgSample;
     public static Picture? Shadow;
     public static Picture? BlankTile;
+    /// <summary>The back of a face-down tile.</summary>
+    public static Picture? TileBack;
+    /// <summary>The glow around a selected tile.</summary>
+    public static Picture? Highlight;
     public static Rgba SelectedColor = Rgba.FromHex("#FFE27A");
     public static Rgba BlockedColor = Rgba.FromHex("#9A9A9A");
     public static Rgba NormalColor = Rgba.White;

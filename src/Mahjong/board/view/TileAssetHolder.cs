@@ -59,6 +59,8 @@ public sealed class TileAssetHolder : SceneNode
     {
         viewRenderer.Visible = bType != BlockerType.Hidden && isUp;
         highlightEffect.Active = false;
+        highlightEffect.Picture = TileUtils.Highlight;
+        blockerRenderer[0].Picture = TileUtils.TileBack;
         shadow.Picture = TileUtils.Shadow;
         ResetLook(shadow);
         ResetLook(artRenderer);

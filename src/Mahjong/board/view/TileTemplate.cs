@@ -17,7 +17,10 @@ public static class TileTemplate
     private const float HighlightDepth = 0.002f;
 
     /// <summary>Offset of the shadow, in node units: down and to the right, away from the layer shift.</summary>
-    public static readonly Vector2 ShadowOffset = new(0.05f, -0.05f);
+    public static readonly Vector2 ShadowOffset = new(0.07f, -0.09f);
+
+    /// <summary>The shadow picture is the body's shape with a soft rim around it, so it is drawn larger.</summary>
+    public const float ShadowScale = 1.1f;
 
     /// <summary>The picture's share of the body: the face inside the tile's rim.</summary>
     public const float FaceScale = 0.78f;
@@ -30,7 +33,7 @@ public static class TileTemplate
         var art = holder.AddChild(new SceneNode(TileAssetHolder.ArtName));
         art.AddChild(new SpriteNode(TileAssetHolder.ShadowName)
         {
-            Size = body,
+            Size = body * ShadowScale,
             LocalPosition = new Vector3(ShadowOffset, ShadowDepth),
         });
         art.AddChild(new SpriteNode(TileAssetHolder.BodyName) { Size = body });

@@ -1,7 +1,7 @@
-using Mahjong.Desktop.Content;
+using Mahjong.Engine.Drawing;
 using Mahjong.Engine.Scene;
 
-namespace Mahjong.Desktop.Tests.Content;
+namespace Mahjong.Engine.Tests.Drawing;
 
 public class ProceduralPicturesTests
 {
