@@ -96,7 +96,7 @@ public class Tile
 
     public void RefreshView()
     {
-        if (useView && holder != null) holder.Refresh(type, objectiveType, blockerType, IsUp);
+        if (useView && holder != null) holder.Refresh(type, objectiveType, blockerType, IsUp, unblockFlag);
         layer = objectiveType == ObjectiveType.FenceTile ? Config.FenceLayer : Config.NormalLayer;
     }
 

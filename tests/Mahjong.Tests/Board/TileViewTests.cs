@@ -324,6 +324,32 @@ public class TileViewTests
         Assert.Equal(0, tile.holder.artRenderer.Order);
     }
 
+    [Theory]
+    [InlineData(BlockerType.NormalWrap, 0, "True,True,False,False")]
+    [InlineData(BlockerType.NormalWrap, (int)BlockDirection.Left, "False,True,False,False")]
+    [InlineData(BlockerType.UpgradedWrap, 0, "True,True,True,True")]
+    [InlineData(BlockerType.UpgradedWrap, (int)(BlockDirection.Top | BlockDirection.Right), "True,False,False,True")]
+    [InlineData(BlockerType.Frozen, 0, "False,False,False,False")]
+    public void Refresh_ShowsTheWrapOnEverySideStillClosed(BlockerType blocker, int opened, string layers)
+    {
+        var tile = Factory.CreateTile(0, 0, 0, 2, 2, 3, ObjectiveType.None, blocker, PowerupType.None, true, true, true, opened);
+
+        Assert.Equal(layers, string.Join(",", tile.holder!.blockerRenderer.Select(b => b.Active)));
+    }
+
+    [Fact]
+    public void Unwrap_OpensASideOnce()
+    {
+        var tile = WithView(blocker: BlockerType.NormalWrap);
+        var right = tile.holder!.blockerRenderer[1];
+
+        tile.holder.Unwrap(BlockerType.NormalWrap, BlockDirection.Right, true);
+        tile.holder.Unwrap(BlockerType.NormalWrap, BlockDirection.Right, true);
+
+        Assert.False(right.Active);
+        Assert.True(tile.holder.blockerRenderer[0].Active);
+    }
+
     [Fact]
     public void DebugLog_NamesTheViewAfterTheTile()
     {

@@ -53,9 +53,10 @@ public sealed class TileAssetHolder : SceneNode
     /// <summary>
     /// Shows a tile's picture and kind. Animals show their own art on the body; a chameleon shows
     /// its picture on a blank body; a plain tile its picture on a blank body (whatever the body
-    /// showed when the object was last used). A hidden or face-down tile does not show its picture.
+    /// showed when the object was last used). A hidden or face-down tile does not show its picture;
+    /// a wrapped tile shows the wrap on every side it needs that has not been opened yet.
     /// </summary>
-    public void Refresh(int tileType, ObjectiveType sType, BlockerType bType, bool isUp)
+    public void Refresh(int tileType, ObjectiveType sType, BlockerType bType, bool isUp, int unblockFlag)
     {
         viewRenderer.Visible = bType != BlockerType.Hidden && isUp;
         highlightEffect.Active = false;
@@ -65,8 +66,9 @@ public sealed class TileAssetHolder : SceneNode
         ResetLook(shadow);
         ResetLook(artRenderer);
         ResetLook(viewRenderer);
-        for (int i = 0; i < 4; i++) blockerRenderer[i].Active = false;
-        blockerRenderer[0].Active = !isUp;
+        for (int i = 0; i < 4; i++)
+            blockerRenderer[i].Active = WrapsSide(bType, i) && (unblockFlag & (int)SideFlag(i)) == 0;
+        if (!isUp) blockerRenderer[0].Active = true;
         switch (sType)
         {
             case ObjectiveType.None:
@@ -143,6 +145,19 @@ public sealed class TileAssetHolder : SceneNode
     public void ShowHiddenTile() => viewRenderer.Visible = true;
 
     public void BrokeFrozen() { }
+
+    /// <summary>Whether a blocker wraps a side: a normal wrap the left and right, an upgraded one all four.</summary>
+    public static bool WrapsSide(BlockerType type, int side) =>
+        type == BlockerType.UpgradedWrap || (type == BlockerType.NormalWrap && side < 2);
+
+    /// <summary>The side of a blocker layer as a flag: 0 left, 1 right, 2 top, 3 bottom.</summary>
+    public static BlockDirection SideFlag(int side) => side switch
+    {
+        0 => BlockDirection.Left,
+        1 => BlockDirection.Right,
+        2 => BlockDirection.Top,
+        _ => BlockDirection.Bottom,
+    };
 
     /// <summary>Opens one side of a wrap; a side already open stays as it is.</summary>
     public void Unwrap(BlockerType type, BlockDirection dir, bool hasAnim)
