@@ -66,6 +66,7 @@ public static class Config
     public static string? AndroidVideoId;
     public static string? IosVideoId;
     public static float InterstitailRatio;
+    public static float TimePowerupBonus;
 
     static Config()
     {
@@ -99,6 +100,7 @@ public static class Config
         AndroidVideoId = c.androidVideoId;
         IosVideoId = c.iosVideoId;
         InterstitailRatio = c.interstitailRatio;
+        TimePowerupBonus = c.timePowerupBonus;
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;

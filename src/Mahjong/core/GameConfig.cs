@@ -37,6 +37,8 @@ public sealed class GameConfig
     public string? androidVideoId;
     public string? iosVideoId;
     public float interstitailRatio;
+    /// <summary>Seconds the score clock gains when a time powerup tile is tapped.</summary>
+    public float timePowerupBonus = 10f;
 
     private static readonly JsonSerializerOptions Options = new()
     {

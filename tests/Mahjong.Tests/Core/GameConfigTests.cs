@@ -48,6 +48,7 @@ public class GameConfigTests
         Assert.Equal([0, 0, 0, 0, 0, 0, 0], new[]
             { c.undoCost, c.shuffleCost, c.hintCost, c.displayCost, c.maxDailyCount, c.totalTileset, c.rateUsLv });
         Assert.Equal(0f, c.interstitailRatio);
+        Assert.Equal(10f, c.timePowerupBonus);
         Assert.Null(c.mapInPack);
         Assert.Null(c.bgmNames);
         Assert.All(new[]

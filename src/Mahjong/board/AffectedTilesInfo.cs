@@ -1,0 +1,40 @@
+namespace Mahjong;
+
+/// <summary>
+/// What a removal leads to: tiles that now leave by themselves (already marked), chameleon moves,
+/// the pairs a powerup points at (best first), and hidden tiles that have just become free.
+/// A kind that did not happen has no entries. Reports made by the tile controller can be handed
+/// back with <see cref="TileController.Recycle"/> once read, so that playing allocates nothing.
+/// </summary>
+public sealed class AffectedTilesInfo
+{
+    public List<Tile>? selfDestructiveTiles;
+    public List<CharmeleonInfo>? charmeleonTiles;
+    public PowerupMatchingInfo[]? powerUpSuggestedTiles;
+    public List<Tile>? hiddenTiles;
+
+    public bool HasHidden => hiddenTiles is { Count: > 0 };
+    public bool HasSelfDestructive => selfDestructiveTiles is { Count: > 0 };
+    public bool HasCharmeleon => charmeleonTiles is { Count: > 0 };
+    public bool HasPowerupSuggested => powerUpSuggestedTiles is { Length: > 0 } s && s[0].point > 0;
+
+    public void AddSelfDestructive(Tile tile) => (selfDestructiveTiles ??= new List<Tile>()).Add(tile);
+
+    public void AddHiddenType(Tile tile) => (hiddenTiles ??= new List<Tile>()).Add(tile);
+
+    public void AddChameleon(Tile current, Tile? next) =>
+        (charmeleonTiles ??= new List<CharmeleonInfo>()).Add(new CharmeleonInfo(current, next));
+
+    /// <summary>Points at one pair, as the path help does.</summary>
+    public void SetupSuggestion(Tile tile1, Tile tile2) =>
+        powerUpSuggestedTiles = [new PowerupMatchingInfo(tile1, tile2, 1), new PowerupMatchingInfo()];
+
+    /// <summary>Forgets everything, keeping the lists for the next use.</summary>
+    internal void Reset()
+    {
+        selfDestructiveTiles?.Clear();
+        charmeleonTiles?.Clear();
+        hiddenTiles?.Clear();
+        powerUpSuggestedTiles = null;
+    }
+}

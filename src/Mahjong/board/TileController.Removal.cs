@@ -1,0 +1,196 @@
+namespace Mahjong;
+
+public sealed partial class TileController
+{
+    // Tiles a removal re-evaluates: those beside the removed tiles on their layer and those they
+    // rested on. At most 16 + 16 around each of two big tiles.
+    private const int MaxAffected = 64;
+
+    private readonly FixedList<Tile> affected = new(MaxAffected);
+    private readonly List<Node> nodeScratch = new(32);
+    private readonly Stack<AffectedTilesInfo> reportPool = new();
+
+    /// <summary>
+    /// Takes tile1 (and tile2 when given) off the board, re-evaluates the tiles whose situation
+    /// can have changed, and reports what must happen next. With <paramref name="destroyImmediately"/>
+    /// the tiles go back to the pool at once and the removal is recorded for undo; without, the
+    /// caller keeps them for its animation, then hands them to <see cref="Release"/> and records
+    /// the undo entry itself.
+    /// </summary>
+    public AffectedTilesInfo Remove(Tile tile1, Tile? tile2, bool destroyImmediately)
+    {
+        TakeOffGrid(tile1);
+        if (tile2 != null) TakeOffGrid(tile2);
+
+        var result = RentReport();
+        affected.Clear();
+        Collect(tile1, result);
+        if (tile2 != null) Collect(tile2, result);
+
+        // First pass: freedom, wraps, tint, and whether the fence opens.
+        bool fenceOpened = false;
+        for (int i = 0; i < affected.Count; i++)
+        {
+            var tile = affected[i];
+            if (tile.blockerType is BlockerType.NormalWrap or BlockerType.UpgradedWrap) tile.CheckBlockAndUnwrap();
+            else tile.CheckBlock();
+            if (CanSeeFreeTile) tile.ToggleBlockView();
+            if (fence != null && !isFenceOpen && tile == fence)
+            {
+                CheckFenceOpen();
+                fenceOpened = isFenceOpen;
+            }
+        }
+
+        // Second pass: who leaves by itself, who shows a hidden picture.
+        for (int i = 0; i < affected.Count; i++)
+        {
+            var tile = affected[i];
+            CheckSelfDestruciveTile(tile, result);
+            if (!tile.IsBlock && tile.IsUp && !tile.isMarkedForDestroy && tile.blockerType == BlockerType.Hidden)
+                result.AddHiddenType(tile);
+        }
+
+        // The fence has just opened: every free ostrich on the board runs out, whatever it wears.
+        if (fenceOpened)
+        {
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                var tile = tiles[i];
+                if (tile.IsBlock || tile.isMarkedForDestroy || tile.objectiveType != ObjectiveType.OstrichTile) continue;
+                tile.isMarkedForDestroy = true;
+                result.AddSelfDestructive(tile);
+            }
+        }
+        affected.Clear();
+
+        TakeOutOfList(tile1, destroyImmediately);
+        if (tile2 != null) TakeOutOfList(tile2, destroyImmediately);
+
+        if (CarriesSuggestingPowerup(tile1) || (tile2 != null && CarriesSuggestingPowerup(tile2)))
+            result.powerUpSuggestedTiles = FindSuggestTilesForPowerup();
+
+        if (destroyImmediately) AddUndoData(tile1, tile2);
+        return result;
+    }
+
+    private static bool CarriesSuggestingPowerup(Tile t) => t.powerupType is PowerupType.Lightning or PowerupType.Guide;
+
+    private void TakeOffGrid(Tile tile)
+    {
+        tile.isMarkedForDestroy = true;
+        HandleNodesAndTile(tile, false);
+        if (tile.objectiveType != ObjectiveType.None) objectiveTileNb--;
+    }
+
+    private void TakeOutOfList(Tile tile, bool release)
+    {
+        tiles.Remove(tile);
+        tile.Refresh();
+        if (release) pool.Release(tile);
+    }
+
+    /// <summary>Adds the tiles around a removed tile to the affected list; moves a removed chameleon.</summary>
+    private void Collect(Tile t, AffectedTilesInfo result)
+    {
+        int n = affected.Count;
+        nodeScratch.Clear();
+        t.GetRelatedNodes(nodeScratch, false);
+        for (int i = 0; i < nodeScratch.Count; i++) AddAffected(nodeScratch[i].GetOccupied(t.gridL));
+
+        if (t.objectiveType == ObjectiveType.CharmeleonTile)
+        {
+            // The mark goes to a random plain neighbour with nothing on it.
+            affected.Shuffle();
+            Tile? next = null;
+            for (int i = affected.Count - 1; i >= n; i--)
+            {
+                var candidate = affected[i];
+                if (candidate.IsNormal() && !candidate.IsBlockAbove())
+                {
+                    next = candidate;
+                    break;
+                }
+            }
+            result.AddChameleon(t, next);
+            if (next != null) objectiveTileNb++;
+        }
+
+        if (t.gridL > 0)
+        {
+            nodeScratch.Clear();
+            t.GetNodes(nodeScratch);
+            for (int i = 0; i < nodeScratch.Count; i++) AddAffected(nodeScratch[i].GetOccupied(t.gridL - 1));
+        }
+    }
+
+    private void AddAffected(Tile? tile)
+    {
+        if (tile == null || tile.isMarkedForDestroy) return;
+        if (Array.IndexOf(affected.array, tile, 0, affected.Count) >= 0) return;
+        affected.Add(tile);
+    }
+
+    /// <summary>Two frozen tiles matched: both thaw and stay; a thawed animal that is free may leave by itself.</summary>
+    public AffectedTilesInfo? RemoveFrozen(Tile tile1, Tile tile2)
+    {
+        tile1.RemoveFrozen();
+        tile2.RemoveFrozen();
+        if (!LeavesByItself(tile1.objectiveType) && !LeavesByItself(tile2.objectiveType)) return null;
+        var result = RentReport();
+        CheckSelfDestruciveTile(tile1, result);
+        CheckSelfDestruciveTile(tile2, result);
+        return result;
+    }
+
+    private static bool LeavesByItself(ObjectiveType t) =>
+        TileUtils.IsSelfDestructiveType(t) || t == ObjectiveType.OstrichTile;
+
+    /// <summary>Lists a free, face-up, unmarked animal without blocker as leaving by itself (an ostrich only once the fence is open).</summary>
+    public void CheckSelfDestruciveTile(Tile t, AffectedTilesInfo affectedInfo)
+    {
+        if (t.IsBlock || !t.IsUp || t.isMarkedForDestroy) return;
+        if (t.blockerType != BlockerType.None) return;
+        if (TileUtils.IsSelfDestructiveType(t.objectiveType) || (t.objectiveType == ObjectiveType.OstrichTile && isFenceOpen))
+        {
+            affectedInfo.AddSelfDestructive(t);
+            t.isMarkedForDestroy = true;
+        }
+    }
+
+    /// <summary>The fence opens, for good, when its door side and its top are free.</summary>
+    public void CheckFenceOpen()
+    {
+        if (fence == null) return;
+        bool doorBlocked = fenceDir switch
+        {
+            Direction.Left => fence.IsBlockLeft(),
+            Direction.Top => fence.IsBlockTop(),
+            Direction.Right => fence.IsBlockRight(),
+            _ => fence.IsBlockBottom(),
+        };
+        if (!doorBlocked && !fence.IsBlockAbove()) isFenceOpen = true;
+    }
+
+    /// <summary>Takes a tile off without any consequence: no re-evaluation, counting or undo (the level generator's removal).</summary>
+    public void RemoveTile(Tile tile)
+    {
+        HandleNodesAndTile(tile, false);
+        tiles.Remove(tile);
+        tile.Refresh();
+        pool.Release(tile);
+    }
+
+    /// <summary>Hands a removed tile to the pool after its removal animation.</summary>
+    public void Release(Tile tile) => pool.Release(tile);
+
+    /// <summary>Takes a report back once it has been read; its lists are reused by a later removal.</summary>
+    public void Recycle(AffectedTilesInfo? report)
+    {
+        if (report == null) return;
+        report.Reset();
+        reportPool.Push(report);
+    }
+
+    private AffectedTilesInfo RentReport() => reportPool.Count > 0 ? reportPool.Pop() : new AffectedTilesInfo();
+}

@@ -1,0 +1,290 @@
+namespace Mahjong;
+
+/// <summary>
+/// The automatic player: plays a board to its end without any presentation, removing pairs and
+/// applying their consequences at once. The smart style is deterministic and serves as the
+/// solvability test of a deal; the dump style plays a random order of free tiles and counts moves.
+/// Pairs are chosen by priority: the first objective pair, then a powerup tile (tapped), then the
+/// last blocker pair, then the last plain pair.
+/// </summary>
+public sealed class BotController
+{
+    /// <summary>The free tiles of the current turn.</summary>
+    public FixedList<Tile> availableTiles = new(Config.MaxTileCount);
+
+    private Tile? powerupTile;
+    private int objectiveCount;
+    private int blockerCount;
+    private volatile bool stopRequested;
+
+    /// <summary>
+    /// Asks a game in progress (on another thread) to stop: it ends as lost at its next move.
+    /// Stays set until <see cref="ClearStop"/>.
+    /// </summary>
+    public void RequestStop() => stopRequested = true;
+
+    public void ClearStop() => stopRequested = false;
+
+    public bool StopRequested => stopRequested;
+
+    public bool PlaySmart(TileController tileController)
+    {
+        while (true)
+        {
+            availableTiles.Clear();
+            if (tileController.IsWin()) return true;
+            if (stopRequested) return false;
+            CollectFromLast(tileController);
+            if (!FindMatchedTiles(tileController, false)) return false;
+        }
+    }
+
+    public bool PlayDump(TileController tileController) => PlayDump(tileController, out _);
+
+    /// <summary>Plays in random order; <paramref name="move"/> is 1 + the moves made when won, −1 when stuck.</summary>
+    public bool PlayDump(TileController tileController, out int move)
+    {
+        move = 1;
+        while (true)
+        {
+            availableTiles.Clear();
+            if (tileController.IsWin()) return true;
+            if (stopRequested)
+            {
+                move = -1;
+                return false;
+            }
+            CollectFromFirst(tileController);
+            if (!FindMatchedTiles(tileController, true))
+            {
+                move = -1;
+                return false;
+            }
+            move++;
+        }
+    }
+
+    /// <summary>Finds, without moving, the first matching pair of free tiles (scanning from the last tile).</summary>
+    public bool FindSmart(TileController tileController, out Tile? tile1, out Tile? tile2)
+    {
+        availableTiles.Clear();
+        CollectFromLast(tileController);
+        int n = availableTiles.Count;
+        var a = availableTiles.array;
+        for (int i = 0; i < n - 1; i++)
+        for (int j = i + 1; j < n; j++)
+        {
+            if (!tileController.CanMatch(a[i], a[j])) continue;
+            tile1 = a[i];
+            tile2 = a[j];
+            availableTiles.Clear();
+            return true;
+        }
+        availableTiles.Clear();
+        tile1 = tile2 = null;
+        return false;
+    }
+
+    private void CollectFromLast(TileController tileController)
+    {
+        var tiles = tileController.GetTiles();
+        ResetScan();
+        for (int i = tiles.Count - 1; i >= 0; i--) Consider(tiles[i]);
+    }
+
+    private void CollectFromFirst(TileController tileController)
+    {
+        var tiles = tileController.GetTiles();
+        ResetScan();
+        for (int i = 0; i < tiles.Count; i++) Consider(tiles[i]);
+    }
+
+    private void ResetScan()
+    {
+        powerupTile = null;
+        objectiveCount = 0;
+        blockerCount = 0;
+    }
+
+    private void Consider(Tile tile)
+    {
+        // A powerup tile is tapped into action free or not, like a player would.
+        if (powerupTile == null && tile.powerupType != PowerupType.None && !tile.isMarkedForDestroy) powerupTile = tile;
+        if (!tile.CanChoose) return;
+        availableTiles.Add(tile);
+        if (tile.objectiveType != ObjectiveType.None) objectiveCount++;
+        if (tile.blockerType != BlockerType.None) blockerCount++;
+    }
+
+    /// <summary>Makes one move from the free tiles collected for this turn; false when none is possible.</summary>
+    public bool FindMatchedTiles(TileController tileController, bool isDump)
+    {
+        if (isDump) availableTiles.Shuffle();
+        int n = availableTiles.Count;
+        var a = availableTiles.array;
+
+        // Objective pairs come first, in scan order. Only a scan over every pair finds the first
+        // one, and while at it the same scan finds the last blocker pair and the last plain pair.
+        int bi = -1, bj = -1, pi = -1, pj = -1;
+        if (objectiveCount > 0)
+        {
+            for (int i = 0; i < n - 1; i++)
+            for (int j = i + 1; j < n; j++)
+            {
+                Tile t1 = a[i], t2 = a[j];
+                if (!tileController.CanMatch(t1, t2)) continue;
+                switch (Classify(t1, t2))
+                {
+                    case PairKind.Objective:
+                        RemovePair(tileController, t1, t2);
+                        return true;
+                    case PairKind.Blocker:
+                        (bi, bj) = (i, j);
+                        break;
+                    default:
+                        (pi, pj) = (i, j);
+                        break;
+                }
+            }
+        }
+        else
+        {
+            FindLastPairs(tileController, a, n, out bi, out bj, out pi, out pj);
+        }
+
+        if (powerupTile != null)
+        {
+            ActivatePowerup(tileController, powerupTile);
+            return true;
+        }
+        if (bi >= 0)
+        {
+            Tile t1 = a[bi], t2 = a[bj];
+            if (t1.blockerType == BlockerType.Frozen && t2.blockerType == BlockerType.Frozen)
+            {
+                var report = tileController.RemoveFrozen(t1, t2);
+                if (report != null) HandleAfftected(tileController, report, null, null);
+            }
+            else
+            {
+                RemovePair(tileController, t1, t2);
+            }
+            return true;
+        }
+        if (pi >= 0)
+        {
+            RemovePair(tileController, a[pi], a[pj]);
+            return true;
+        }
+        return false;
+    }
+
+    private enum PairKind { Objective, Blocker, Plain }
+
+    private static PairKind Classify(Tile t1, Tile t2)
+    {
+        if (t1.blockerType == BlockerType.Frozen && t2.blockerType == BlockerType.Frozen) return PairKind.Blocker;
+        if (t1.objectiveType != ObjectiveType.None || t2.objectiveType != ObjectiveType.None) return PairKind.Objective;
+        if (t1.blockerType != BlockerType.None || t2.blockerType != BlockerType.None) return PairKind.Blocker;
+        return PairKind.Plain;
+    }
+
+    /// <summary>
+    /// With no objective among the free tiles, the move is the last blocker pair or else the last
+    /// plain pair of the forward scan. Scanning backwards meets the last pairs first: the first
+    /// hit decides at once unless it is plain and blocker pairs are still possible.
+    /// </summary>
+    private void FindLastPairs(TileController tileController, Tile[] a, int n, out int bi, out int bj, out int pi,
+        out int pj)
+    {
+        bi = bj = pi = pj = -1;
+        for (int i = n - 2; i >= 0; i--)
+        for (int j = n - 1; j > i; j--)
+        {
+            Tile t1 = a[i], t2 = a[j];
+            if (!tileController.CanMatch(t1, t2)) continue;
+            if (Classify(t1, t2) == PairKind.Blocker)
+            {
+                (bi, bj) = (i, j);
+                return;
+            }
+            if (pi < 0)
+            {
+                (pi, pj) = (i, j);
+                if (blockerCount == 0) return;
+            }
+        }
+    }
+
+    private static void RemovePair(TileController tileController, Tile t1, Tile t2)
+    {
+        var report = tileController.Remove(t1, t2, true);
+        HandleAfftected(tileController, report, t1, t2);
+        tileController.Flip(true);
+    }
+
+    /// <summary>
+    /// Taps a powerup tile: it leaves the board; a lightning tile then destroys the best pairs, a
+    /// move tile the first pair the one-step search finds. Guide and time tiles change nothing
+    /// more on the board (their hint and clock bonus are the game's).
+    /// </summary>
+    private void ActivatePowerup(TileController tileController, Tile tile)
+    {
+        var type = tile.powerupType;
+        var report = tileController.Remove(tile, null, true);
+        HandleAfftected(tileController, report, null, null);
+        if (type == PowerupType.Lightning)
+        {
+            var pairs = tileController.FindSuggestTilesForPowerup();
+            for (int i = 0; i < Config.PowerUpMatchNb && i < pairs.Length; i++)
+            {
+                var pair = pairs[i];
+                if (pair.point <= 0) break;
+                if (pair.tile1!.isMarkedForDestroy || pair.tile2!.isMarkedForDestroy) continue;
+                RemovePair(tileController, pair.tile1, pair.tile2);
+            }
+        }
+        else if (type == PowerupType.Move && FindSmart(tileController, out var t1, out var t2))
+        {
+            RemovePair(tileController, t1!, t2!);
+        }
+    }
+
+    /// <summary>
+    /// Plays a removal's consequences out at once: tiles that leave by themselves leave (and so on
+    /// for what they free), chameleons move, and a lightning pair destroys the pairs it points at.
+    /// Hidden tiles stay hidden. The report is handed back to the controller afterwards.
+    /// </summary>
+    public static void HandleAfftected(TileController tileController, AffectedTilesInfo report, Tile? tile1, Tile? tile2)
+    {
+        var leaving = report.selfDestructiveTiles;
+        while (leaving is { Count: > 0 })
+        {
+            var tile = leaving[0];
+            leaving.RemoveAt(0);
+            var inner = tileController.Remove(tile, null, true);
+            HandleAfftected(tileController, inner, null, null);
+        }
+        if (report.charmeleonTiles is { } moves)
+        {
+            foreach (var move in moves)
+            {
+                var next = move.next;
+                next?.Refresh(next.type, ObjectiveType.CharmeleonTile, next.blockerType, next.powerupType);
+            }
+        }
+        if (tile1 != null && tile2 != null && report.HasPowerupSuggested
+            && (tile1.powerupType == PowerupType.Lightning || tile2.powerupType == PowerupType.Lightning))
+        {
+            var pairs = report.powerUpSuggestedTiles!;
+            for (int i = 0; i < Config.PowerUpMatchNb && i < pairs.Length; i++)
+            {
+                var pair = pairs[i];
+                if (pair.point <= 0) break;
+                var inner = tileController.Remove(pair.tile1!, pair.tile2, true);
+                HandleAfftected(tileController, inner, pair.tile1, pair.tile2);
+            }
+        }
+        tileController.Recycle(report);
+    }
+}
