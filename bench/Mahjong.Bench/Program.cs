@@ -4,6 +4,16 @@ namespace Mahjong.Bench;
 
 public static class Program
 {
-    // Run by hand: dotnet run -c Release --project bench/Mahjong.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // Run by hand:
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- --filter '*'
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- checks [searches]
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "checks")
+        {
+            DealingChecks.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 200);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

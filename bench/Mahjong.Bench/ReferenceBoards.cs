@@ -28,4 +28,7 @@ public static class ReferenceBoards
         for (int i = 0; i < tiles.Count; i++) tiles[i].type = pictures[i];
         return new MapData { tiles = tiles.ToArray(), playMode = PlayMode.Classic, fenceDir = Direction.Left };
     }
+
+    /// <summary>72 tiles with every special kind (the game's own sample board).</summary>
+    public static MapData Specials72() => SampleBoard.AllSpecials();
 }

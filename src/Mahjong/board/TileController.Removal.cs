@@ -81,6 +81,7 @@ public sealed partial class TileController
         tile.isMarkedForDestroy = true;
         HandleNodesAndTile(tile, false);
         if (tile.objectiveType != ObjectiveType.None) objectiveTileNb--;
+        if (tile.blockerType == BlockerType.Flip) flipTileNb--;
     }
 
     private void TakeOutOfList(Tile tile, bool release)
@@ -127,7 +128,7 @@ public sealed partial class TileController
     private void AddAffected(Tile? tile)
     {
         if (tile == null || tile.isMarkedForDestroy) return;
-        if (Array.IndexOf(affected.array, tile, 0, affected.Count) >= 0) return;
+        if (affected.IndexOf(tile) >= 0) return;
         affected.Add(tile);
     }
 
@@ -176,6 +177,7 @@ public sealed partial class TileController
     public void RemoveTile(Tile tile)
     {
         HandleNodesAndTile(tile, false);
+        if (tile.blockerType == BlockerType.Flip) flipTileNb--;
         tiles.Remove(tile);
         tile.Refresh();
         pool.Release(tile);

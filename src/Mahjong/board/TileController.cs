@@ -29,6 +29,12 @@ public sealed partial class TileController
     /// <summary>Highest layer among the tiles of the last <see cref="CreateTiles"/>.</summary>
     public int maxLayer;
 
+    // Tiles with a flip blocker: counted when placed and when every tile is checked, lowered
+    // when one is removed. It may run above the true number (a flip tile that lost its blocker),
+    // never below, so a board without flip tiles skips the turn-over scan after every move. Code
+    // that gives a placed tile a flip blocker must check every tile afterwards.
+    private int flipTileNb;
+
     /// <summary>The free-tile display is on: blocked tiles are tinted.</summary>
     public bool CanSeeFreeTile { get; set; }
 
@@ -111,6 +117,7 @@ public sealed partial class TileController
             powerupType, useViewTile, isUp, unblockFlag);
         tiles.Add(tile);
         HandleNodesAndTile(tile, true);
+        if (blockerType == BlockerType.Flip) flipTileNb++;
     }
 
     /// <summary>A view-less fence for the level generator; it does not become the board's fence.</summary>
@@ -153,23 +160,28 @@ public sealed partial class TileController
         RemoveTiles.Clear();
         tiles.Clear();
         board.Clear();
+        flipTileNb = 0;
     }
 
     // Board-wide operations
 
     public void CheckAllTiles()
     {
+        int flips = 0;
         for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
             tile.CheckBlock();
             if (CanSeeFreeTile) tile.ToggleBlockView();
+            if (tile.blockerType == BlockerType.Flip) flips++;
         }
+        flipTileNb = flips;
     }
 
     /// <summary>Every free flip tile turns over.</summary>
     public void Flip(bool hasAnim)
     {
+        if (flipTileNb <= 0) return;
         for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];

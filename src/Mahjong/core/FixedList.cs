@@ -3,8 +3,8 @@ namespace Mahjong;
 /// <summary>
 /// A list with a capacity fixed at construction. Adding, removing and clearing work in place and
 /// never allocate, so a board can be played, shuffled or generated without garbage; removal keeps
-/// the order of the remaining entries. Equality in <see cref="Remove"/> is the element type's own
-/// (identity for tiles and tile records, component-wise for integer vectors).
+/// the order of the remaining entries. <see cref="Remove"/> compares objects by identity (tiles,
+/// tile records) and values by their own equality (integer vectors).
 /// </summary>
 public sealed class FixedList<T>
 {
@@ -47,8 +47,19 @@ public sealed class FixedList<T>
     /// <summary>Removes the first entry equal to element; an element not in the list changes nothing.</summary>
     public void Remove(T element)
     {
-        int index = Array.IndexOf(array, element, 0, currentIndex);
+        int index = IndexOf(element);
         if (index >= 0) RemoveAt(index);
+    }
+
+    /// <summary>The index of the first entry equal to element (the same object, for reference types), or −1.</summary>
+    public int IndexOf(T element)
+    {
+        if (typeof(T).IsValueType) return Array.IndexOf(array, element, 0, currentIndex);
+        // Identity without the virtual Equals call: this sits on the automatic player's path.
+        object? target = element;
+        for (int i = 0; i < currentIndex; i++)
+            if (ReferenceEquals(array[i], target)) return i;
+        return -1;
     }
 
     public void Add(T element)

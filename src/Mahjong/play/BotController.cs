@@ -88,15 +88,18 @@ public sealed class BotController
     private void CollectFromLast(TileController tileController)
     {
         var tiles = tileController.GetTiles();
+        var a = tiles.array;
         ResetScan();
-        for (int i = tiles.Count - 1; i >= 0; i--) Consider(tiles[i]);
+        for (int i = tiles.Count - 1; i >= 0; i--) Consider(a[i]);
     }
 
     private void CollectFromFirst(TileController tileController)
     {
         var tiles = tileController.GetTiles();
+        var a = tiles.array;
+        int n = tiles.Count;
         ResetScan();
-        for (int i = 0; i < tiles.Count; i++) Consider(tiles[i]);
+        for (int i = 0; i < n; i++) Consider(a[i]);
     }
 
     private void ResetScan()
@@ -109,8 +112,8 @@ public sealed class BotController
     private void Consider(Tile tile)
     {
         // A powerup tile is tapped into action free or not, like a player would.
-        if (powerupTile == null && tile.powerupType != PowerupType.None && !tile.isMarkedForDestroy) powerupTile = tile;
-        if (!tile.CanChoose) return;
+        if (tile.powerupType != PowerupType.None && powerupTile == null && !tile.isMarkedForDestroy) powerupTile = tile;
+        if (tile.IsBlock || !tile.IsUp || tile.isMarkedForDestroy) return;
         availableTiles.Add(tile);
         if (tile.objectiveType != ObjectiveType.None) objectiveCount++;
         if (tile.blockerType != BlockerType.None) blockerCount++;
@@ -191,11 +194,62 @@ public sealed class BotController
 
     /// <summary>
     /// With no objective among the free tiles, the move is the last blocker pair or else the last
-    /// plain pair of the forward scan. Scanning backwards meets the last pairs first: the first
-    /// hit decides at once unless it is plain and blocker pairs are still possible.
+    /// plain pair of the forward scan (the pair with the highest first index, then the highest
+    /// second). Free tiles match exactly when they share a match key (below), so one backward
+    /// pass finds both: for each tile, the highest later partner of the same key, with a blocker
+    /// or without. Tiles whose pictures fall outside the tileset's ranges go the long way round.
     /// </summary>
     private void FindLastPairs(TileController tileController, Tile[] a, int n, out int bi, out int bj, out int pi,
         out int pj)
+    {
+        bi = bj = pi = pj = -1;
+        if (!PrepareKeys(a, n))
+        {
+            FindLastPairsByScan(tileController, a, n, out bi, out bj, out pi, out pj);
+            return;
+        }
+        int stamp = ++keyStamp;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            int key = keys[i];
+            if (key < 0) continue;
+            bool hasBlocker = a[i].blockerType != BlockerType.None;
+            if (keySeen[key] == stamp)
+            {
+                // The pair with this tile is a blocker pair when either tile wears a blocker
+                // (two frozen tiles always do).
+                int blockerPartner = hasBlocker ? keyAny[key] : keyBlocker[key];
+                if (blockerPartner >= 0 && bi < 0)
+                {
+                    (bi, bj) = (i, blockerPartner);
+                    return;
+                }
+                if (!hasBlocker && pi < 0 && keyPlain[key] >= 0)
+                {
+                    (pi, pj) = (i, keyPlain[key]);
+                    if (blockerCount == 0) return;
+                }
+            }
+            else
+            {
+                keySeen[key] = stamp;
+                keyAny[key] = i;
+                keyBlocker[key] = -1;
+                keyPlain[key] = -1;
+            }
+            if (hasBlocker)
+            {
+                if (keyBlocker[key] < 0) keyBlocker[key] = i;
+            }
+            else if (keyPlain[key] < 0)
+            {
+                keyPlain[key] = i;
+            }
+        }
+    }
+
+    private void FindLastPairsByScan(TileController tileController, Tile[] a, int n, out int bi, out int bj,
+        out int pi, out int pj)
     {
         bi = bj = pi = pj = -1;
         for (int i = n - 2; i >= 0; i--)
@@ -214,6 +268,60 @@ public sealed class BotController
                 if (blockerCount == 0) return;
             }
         }
+    }
+
+    // Match keys of the free tiles: two free tiles can be paired exactly when their keys are equal
+    // and not negative. Singles are their own key; each group of pictures, frozen tiles, and each
+    // kind that matches its own kind share one key; powerup tiles and the other animals have none.
+    private int[] keys = new int[Config.MaxTileCount];
+    private int[] keySeen = [];
+    private int[] keyAny = [];
+    private int[] keyBlocker = [];
+    private int[] keyPlain = [];
+    private int keyStamp;
+
+    /// <summary>Computes the free tiles' keys; false when a picture lies outside the tileset's ranges.</summary>
+    private bool PrepareKeys(Tile[] a, int n)
+    {
+        int singles = TileUtils.MaxSingleIndex;
+        int group1End = singles + TileUtils.MaxGroup1Index;
+        int group2End = group1End + TileUtils.MaxGroup2Index;
+        int group1Key = singles, group2Key = singles + 1, frozenKey = singles + 2, kindKey = singles + 3;
+        int keyCount = singles + 6;
+        if (keySeen.Length < keyCount)
+        {
+            keySeen = new int[keyCount];
+            keyAny = new int[keyCount];
+            keyBlocker = new int[keyCount];
+            keyPlain = new int[keyCount];
+            keyStamp = 0;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var t = a[i];
+            int key;
+            if (t.powerupType != PowerupType.None) key = -1;
+            else if (t.blockerType == BlockerType.Frozen) key = frozenKey;
+            else
+                switch (t.objectiveType)
+                {
+                    case ObjectiveType.None:
+                    case ObjectiveType.CharmeleonTile:
+                        int type = t.type;
+                        if (type < 0) return false;
+                        key = type < singles ? type
+                            : type < group1End ? group1Key
+                            : type < group2End ? group2Key
+                            : -1;
+                        break;
+                    case ObjectiveType.RabbitTile: key = kindKey; break;
+                    case ObjectiveType.ElephantTile: key = kindKey + 1; break;
+                    case ObjectiveType.BeaverTile: key = kindKey + 2; break;
+                    default: key = -1; break;
+                }
+            keys[i] = key;
+        }
+        return true;
     }
 
     private static void RemovePair(TileController tileController, Tile t1, Tile t2)
