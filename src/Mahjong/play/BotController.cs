@@ -85,7 +85,7 @@ public sealed class BotController
         return false;
     }
 
-    private void CollectFromLast(TileController tileController)
+    internal void CollectFromLast(TileController tileController)
     {
         var tiles = tileController.GetTiles();
         var a = tiles.array;
@@ -93,7 +93,7 @@ public sealed class BotController
         for (int i = tiles.Count - 1; i >= 0; i--) Consider(a[i]);
     }
 
-    private void CollectFromFirst(TileController tileController)
+    internal void CollectFromFirst(TileController tileController)
     {
         var tiles = tileController.GetTiles();
         var a = tiles.array;
