@@ -65,7 +65,9 @@ public static partial class GameUtils
             }
         }
         tileController.Clear(true);
-        if (poolController != null)
+        // A stopped search leaves the pool without views: the timer deals once more on it, and
+        // the frame thread gives the views back when it builds the board.
+        if (poolController != null && !bot.StopRequested)
         {
             poolController.EmptyPool();
             poolController.withView = true;

@@ -78,6 +78,8 @@ internal sealed class MapBuildTask
             DebugLog.Log(GameUtils.OutOfTimeLine);
             try
             {
+                // No view may be made off the frame thread, even if the search ended just now.
+                if (pool != null) pool.withView = false;
                 tileController.Clear(true);
                 ShuffleUtils.ShuffleTileType(new BotController(), tileController, mapData.tiles, mapData.tiles.Length);
             }
