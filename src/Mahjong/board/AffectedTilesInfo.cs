@@ -22,8 +22,25 @@ public sealed class AffectedTilesInfo
 
     public void AddHiddenType(Tile tile) => (hiddenTiles ??= new List<Tile>()).Add(tile);
 
-    public void AddChameleon(Tile current, Tile? next) =>
-        (charmeleonTiles ??= new List<CharmeleonInfo>()).Add(new CharmeleonInfo(current, next));
+    public void AddChameleon(Tile current, Tile? next)
+    {
+        CharmeleonInfo move;
+        if (spareMoves is { Count: > 0 })
+        {
+            move = spareMoves[^1];
+            spareMoves.RemoveAt(spareMoves.Count - 1);
+            move.current = current;
+            move.next = next;
+        }
+        else
+        {
+            move = new CharmeleonInfo(current, next);
+        }
+        (charmeleonTiles ??= new List<CharmeleonInfo>()).Add(move);
+    }
+
+    // Chameleon moves of earlier uses of a recycled report, kept for the next ones.
+    private List<CharmeleonInfo>? spareMoves;
 
     /// <summary>Points at one pair, as the path help does.</summary>
     public void SetupSuggestion(Tile tile1, Tile tile2) =>
@@ -33,7 +50,11 @@ public sealed class AffectedTilesInfo
     internal void Reset()
     {
         selfDestructiveTiles?.Clear();
-        charmeleonTiles?.Clear();
+        if (charmeleonTiles is { Count: > 0 })
+        {
+            (spareMoves ??= new List<CharmeleonInfo>()).AddRange(charmeleonTiles);
+            charmeleonTiles.Clear();
+        }
         hiddenTiles?.Clear();
         powerUpSuggestedTiles = null;
     }

@@ -186,7 +186,10 @@ public sealed partial class TileController
     /// <summary>Hands a removed tile to the pool after its removal animation.</summary>
     public void Release(Tile tile) => pool.Release(tile);
 
-    /// <summary>Takes a report back once it has been read; its lists are reused by a later removal.</summary>
+    /// <summary>
+    /// Takes a report back once it has been read; its lists and chameleon moves are reused by a
+    /// later removal, so nothing taken from it may be kept after this call.
+    /// </summary>
     public void Recycle(AffectedTilesInfo? report)
     {
         if (report == null) return;
