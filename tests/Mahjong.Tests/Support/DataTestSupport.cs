@@ -57,7 +57,7 @@ internal sealed class FixedClock : TimeProvider
     public FixedClock(DateTimeOffset utcNow, TimeSpan offset)
     {
         UtcNow = utcNow.ToUniversalTime();
-        zone = TimeZoneInfo.CreateCustomTimeZone($"UTC{offset:+hh\\:mm;-hh\\:mm}", offset, null, null);
+        zone = TimeZoneInfo.CreateCustomTimeZone($"UTC{offset.TotalMinutes:+0;-0} min", offset, null, null);
     }
 
     /// <summary>The clock at a local wall-clock time in a zone of the given offset.</summary>
