@@ -78,16 +78,17 @@ public static class Database
             return;
         }
         string folder;
+        EventPackData pack;
         try
         {
             folder = General.Config.GetEventFolder(currentEvent);
+            pack = DataUtils.GetEventData(folder) ?? new EventPackData();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.LogError($"The folder of the event \"{currentEvent}\" cannot be created: {e.Message}");
+            DebugLog.LogError($"The folder of the event \"{currentEvent}\" cannot be made or read: {e.Message}");
             return;
         }
-        var pack = DataUtils.GetEventData(folder) ?? new EventPackData();
         pack.name = currentEvent;
         pack.bg = General.Utils.LoadSprite(General.Config.GetEventPackBgPath(folder));
         eventPack = pack;

@@ -162,6 +162,18 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void An_event_folder_that_cannot_be_made_leaves_no_event_and_no_crash()
+    {
+        File.WriteAllText(Path.Combine(temp.Path, "dat"), "not a folder");
+        using var log = new LogCapture();
+
+        Database.LoadEventPacks("winter");
+
+        Assert.Null(Database.EventPack());
+        Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("\"winter\" cannot be made or read"));
+    }
+
+    [Fact]
     public void Winning_an_event_level_that_is_not_loaded_is_a_clear_error()
     {
         var e = Assert.Throws<InvalidOperationException>(() => Database.SaveMapData(Config.EventPackId, 3, 1));
