@@ -1,0 +1,137 @@
+using System.Text.Json;
+using Mahjong.Engine;
+
+namespace Mahjong;
+
+/// <summary>
+/// Preferences kept in a small JSON object, by default "prefs.json" in the data folder. Every
+/// change is written at once (through <see cref="AtomicFile"/>); a failed write is logged and
+/// the value stays in memory. A file that is not a JSON object is moved aside and the store
+/// starts empty.
+/// </summary>
+public sealed class JsonPreferenceStore : IPreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly object gate = new();
+    // Values are long, double or string, as read from or written to the file.
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    public JsonPreferenceStore(string filePath)
+    {
+        FilePath = filePath;
+        Read();
+    }
+
+    /// <summary>The store in "prefs.json" of <see cref="DataFolder"/>.</summary>
+    public static JsonPreferenceStore ForDataFolder() => new(Path.Combine(DataFolder.Path, FileName));
+
+    public string FilePath { get; }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate)
+            return values.GetValueOrDefault(key) is long n && n is >= int.MinValue and <= int.MaxValue ? (int)n : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate)
+            return values.GetValueOrDefault(key) switch
+            {
+                double d => (float)d,
+                long n => n,
+                _ => defaultValue,
+            };
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return values.GetValueOrDefault(key) as string ?? defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, (long)value);
+
+    public void SetFloat(string key, float value) => Set(key, (double)value);
+
+    public void SetString(string key, string value) => Set(key, value);
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            if (values.Remove(key)) Write();
+        }
+    }
+
+    private void Set(string key, object value)
+    {
+        lock (gate)
+        {
+            values[key] = value;
+            Write();
+        }
+    }
+
+    private void Read()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the file is not a JSON object");
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                object? value = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => property.Value.GetString(),
+                    JsonValueKind.Number when property.Value.TryGetInt64(out long n) => n,
+                    JsonValueKind.Number => property.Value.GetDouble(),
+                    _ => null,
+                };
+                if (value != null) values[property.Name] = value;
+                else DebugLog.LogError($"{FilePath}: the preference \"{property.Name}\" is neither a number nor a text; ignored");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            DamagedFile.SetAside(FilePath, e.Message);
+        }
+    }
+
+    private void Write()
+    {
+        try
+        {
+            using var buffer = new MemoryStream();
+            using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                foreach (var (key, value) in values)
+                {
+                    switch (value)
+                    {
+                        case long n: json.WriteNumber(key, n); break;
+                        case double d when double.IsFinite(d): json.WriteNumber(key, d); break;
+                        case double: break; // JSON has no NaN or infinity; such a value lives in memory only.
+                        default: json.WriteString(key, (string)value); break;
+                    }
+                }
+                json.WriteEndObject();
+            }
+            if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            AtomicFile.Write(FilePath, buffer.ToArray());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogError($"Could not save the preferences to {FilePath}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Localization;
+
+/// <summary>The keys of the text table that the code asks for; each value is its own name.</summary>
+public static class LocalizeKey
+{
+    public const string lock_notice_level_text = nameof(lock_notice_level_text);
+    public const string lock_notice_pack_text = nameof(lock_notice_pack_text);
+    public const string tutorial_select_pack = nameof(tutorial_select_pack);
+    public const string tutorial_select_map = nameof(tutorial_select_map);
+    public const string tutorial_select_tile1 = nameof(tutorial_select_tile1);
+    public const string tutorial_select_tile2 = nameof(tutorial_select_tile2);
+    public const string tutorial_select_tile3 = nameof(tutorial_select_tile3);
+    public const string tutorial_help_1_1 = nameof(tutorial_help_1_1);
+    public const string tutorial_help_1_2 = nameof(tutorial_help_1_2);
+    public const string tutorial_help_2 = nameof(tutorial_help_2);
+    public const string tutorial_help_3 = nameof(tutorial_help_3);
+    public const string tutorial_help_4 = nameof(tutorial_help_4);
+    public const string tutorial_challenge_1 = nameof(tutorial_challenge_1);
+    public const string tutorial_challenge_2 = nameof(tutorial_challenge_2);
+    public const string tutorial_group_tile_1 = nameof(tutorial_group_tile_1);
+    public const string tutorial_group_tile_2 = nameof(tutorial_group_tile_2);
+    public const string tutorial_shuffle = nameof(tutorial_shuffle);
+    public const string notification_1 = nameof(notification_1);
+    public const string notification_2 = nameof(notification_2);
+
+    /// <summary>Every key above.</summary>
+    public static readonly IReadOnlyList<string> All =
+    [
+        lock_notice_level_text, lock_notice_pack_text, tutorial_select_pack, tutorial_select_map,
+        tutorial_select_tile1, tutorial_select_tile2, tutorial_select_tile3, tutorial_help_1_1,
+        tutorial_help_1_2, tutorial_help_2, tutorial_help_3, tutorial_help_4, tutorial_challenge_1,
+        tutorial_challenge_2, tutorial_group_tile_1, tutorial_group_tile_2, tutorial_shuffle,
+        notification_1, notification_2,
+    ];
+}

@@ -1,0 +1,74 @@
+using Mahjong.Tests.Support;
+
+namespace Mahjong.Tests.Profile;
+
+public class LoadSpriteTests
+{
+    [Fact]
+    public void A_png_becomes_a_centred_picture_of_its_own_size_and_pixels()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllBytes(temp.File("bg.png"), PictureFiles.Png(5, 3));
+
+        var picture = General.Utils.LoadSprite(temp.File("bg.png"))!;
+
+        Assert.Equal((5, 3, 0.5f, 0.5f, 100f), (picture.Width, picture.Height, picture.PivotX, picture.PivotY, picture.PixelsPerUnit));
+        Assert.Equal(PictureFiles.Rgba(5, 3), picture.Pixels);
+    }
+
+    [Fact]
+    public void A_jpeg_is_decoded_too()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllBytes(temp.File("bg.png"), PictureFiles.Jpeg(32, 16, 200, 40, 90));
+
+        var picture = General.Utils.LoadSprite(temp.File("bg.png"))!;
+
+        Assert.Equal((32, 16), (picture.Width, picture.Height));
+        byte[] middle = picture.Pixels.AsSpan((8 * 32 + 16) * 4, 4).ToArray();
+        Assert.InRange(middle[0], 190, 210);
+        Assert.InRange(middle[1], 30, 50);
+        Assert.InRange(middle[2], 80, 100);
+        Assert.Equal(255, middle[3]);
+    }
+
+    [Fact]
+    public void No_file_is_no_picture()
+    {
+        using var temp = new TempFolder();
+        Assert.Null(General.Utils.LoadSprite(temp.File("bg.png")));
+    }
+
+    public static TheoryData<string, byte[]> Undecodable()
+    {
+        byte[] huge = PictureFiles.Png(4, 4);
+        // The header's width and height (bytes 16-23) claim 100000 × 100000 pixels.
+        byte[] side = [0x00, 0x01, 0x86, 0xA0];
+        side.CopyTo(huge, 16);
+        side.CopyTo(huge, 20);
+        byte[] cut = PictureFiles.Png(8, 8);
+        return new TheoryData<string, byte[]>
+        {
+            { "text", "<html>not found</html>"u8.ToArray() },
+            { "empty", [] },
+            { "cut short", cut[..(cut.Length / 2)] },
+            { "huge size claimed", huge },
+            { "a bitmap", [0x42, 0x4D, 0, 0, 0, 0] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void A_file_that_does_not_decode_gives_a_blank_picture_of_the_start_size(string _, byte[] bytes)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllBytes(temp.File("bg.png"), bytes);
+        using var log = new LogCapture();
+
+        var picture = General.Utils.LoadSprite(temp.File("bg.png"))!;
+
+        Assert.Equal((944, 248), (picture.Width, picture.Height));
+        Assert.All(picture.Pixels, b => Assert.Equal(0, b));
+        Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("bg.png"));
+    }
+}
