@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public bool ShowHelp { get; init; }
     /// <summary>Seed of every random generator, so that a run can be reproduced; null for a time-based seed.</summary>
     public int? Seed { get; init; }
+    /// <summary>The game's data folder (profile, progress, event packs), if not the default one.</summary>
+    public string? DataFolder { get; init; }
 
     /// <summary>Frames to draw before quitting, if the game quits by itself.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
@@ -34,6 +36,8 @@ internal sealed record LaunchOptions
           --frames N           draw N frames, then quit (default 3 with --screenshot)
           --seed N             seed the random generators so that a run can be reproduced
                                (the environment variable VELUNKA_SEED does the same)
+          --data DIR           keep the profile, progress and event packs in DIR (default
+                               $XDG_DATA_HOME/velunka, or VELUNKA_DATA when set)
           -h, --help           show this help
 
         Escape or closing the window quits.
@@ -87,6 +91,10 @@ internal sealed record LaunchOptions
                         return false;
                     }
                     options = options with { Frames = frames };
+                    break;
+                case "--data":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var folder, out error)) return false;
+                    options = options with { DataFolder = folder };
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, name, inlineValue, out var seedText, out error)) return false;

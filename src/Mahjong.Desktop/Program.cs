@@ -21,6 +21,8 @@ if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath
 }
 
 if (options.Seed is int seed) Mahjong.Utils.SetSeed(seed);
+if (options.DataFolder != null) Mahjong.DataFolder.Setting = options.DataFolder;
+Mahjong.TrackingManager.Service = Mahjong.JsonLinesAnalyticsService.ForDataFolder();
 
 try
 {

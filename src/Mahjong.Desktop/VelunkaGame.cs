@@ -90,6 +90,8 @@ internal sealed class VelunkaGame : Game
             Quit();
             return;
         }
+        // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
+        Mahjong.ThreadManager.Instance.Update();
         content.Update((float)TargetElapsedTime.TotalSeconds);
         base.Update(gameTime);
     }

@@ -42,5 +42,26 @@ public class LaunchOptionsTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("--seed 42", 42, null)]
+    [InlineData("--seed=-7 --data /tmp/velunka", -7, "/tmp/velunka")]
+    [InlineData("--data=saves", null, "saves")]
+    public void ReadsTheSeedAndTheDataFolder(string line, int? seed, string? data)
+    {
+        Assert.True(LaunchOptions.TryParse(Split(line), out var o, out var error), error);
+
+        Assert.Equal((seed, data), (o.Seed, o.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("--seed x", "--seed takes a whole number")]
+    [InlineData("--seed 1.5", "--seed takes a whole number")]
+    [InlineData("--data", "--data needs a value")]
+    public void RejectsABadSeedOrDataFolder(string line, string reason)
+    {
+        Assert.False(LaunchOptions.TryParse(Split(line), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
