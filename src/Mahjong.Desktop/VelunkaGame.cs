@@ -91,7 +91,7 @@ internal sealed class VelunkaGame : Game
             return;
         }
         // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
-        Mahjong.ThreadManager.Instance.Update();
+        General.ThreadManager.Instance.Update();
         content.Update((float)TargetElapsedTime.TotalSeconds);
         base.Update(gameTime);
     }
