@@ -12,9 +12,6 @@ public sealed class BotController
     /// <summary>The free tiles of the current turn.</summary>
     public FixedList<Tile> availableTiles = new(Config.MaxTileCount);
 
-    private Tile? powerupTile;
-    private int objectiveCount;
-    private int blockerCount;
     private volatile bool stopRequested;
 
     /// <summary>
@@ -89,8 +86,8 @@ public sealed class BotController
     {
         var tiles = tileController.GetTiles();
         var a = tiles.array;
-        ResetScan();
-        for (int i = tiles.Count - 1; i >= 0; i--) Consider(a[i]);
+        for (int i = tiles.Count - 1; i >= 0; i--)
+            if (a[i].CanChoose) availableTiles.Add(a[i]);
     }
 
     internal void CollectFromFirst(TileController tileController)
@@ -98,33 +95,52 @@ public sealed class BotController
         var tiles = tileController.GetTiles();
         var a = tiles.array;
         int n = tiles.Count;
-        ResetScan();
-        for (int i = 0; i < n; i++) Consider(a[i]);
+        for (int i = 0; i < n; i++)
+            if (a[i].CanChoose) availableTiles.Add(a[i]);
     }
 
-    private void ResetScan()
+    /// <summary>
+    /// The powerup tile to tap: the first one of the style's scan of the whole board (from the
+    /// last tile for the smart style, from the first for the dump style), free or not, as a player
+    /// can tap any powerup tile.
+    /// </summary>
+    private static Tile? FindPowerupTile(TileController tileController, bool isDump)
     {
-        powerupTile = null;
-        objectiveCount = 0;
-        blockerCount = 0;
+        var tiles = tileController.GetTiles();
+        var a = tiles.array;
+        int count = tiles.Count;
+        if (isDump)
+        {
+            for (int k = 0; k < count; k++)
+                if (a[k].powerupType != PowerupType.None && !a[k].isMarkedForDestroy) return a[k];
+        }
+        else
+        {
+            for (int k = count - 1; k >= 0; k--)
+                if (a[k].powerupType != PowerupType.None && !a[k].isMarkedForDestroy) return a[k];
+        }
+        return null;
     }
 
-    private void Consider(Tile tile)
-    {
-        // A powerup tile is tapped into action free or not, like a player would.
-        if (tile.powerupType != PowerupType.None && powerupTile == null && !tile.isMarkedForDestroy) powerupTile = tile;
-        if (tile.IsBlock || !tile.IsUp || tile.isMarkedForDestroy) return;
-        availableTiles.Add(tile);
-        if (tile.objectiveType != ObjectiveType.None) objectiveCount++;
-        if (tile.blockerType != BlockerType.None) blockerCount++;
-    }
-
-    /// <summary>Makes one move from the free tiles collected for this turn; false when none is possible.</summary>
+    /// <summary>
+    /// Makes one move from the free tiles in <see cref="availableTiles"/> (collected for this
+    /// turn, from the last tile for the smart style and from the first for the dump style);
+    /// false when none is possible.
+    /// </summary>
     public bool FindMatchedTiles(TileController tileController, bool isDump)
     {
         if (isDump) availableTiles.Shuffle();
         int n = availableTiles.Count;
         var a = availableTiles.array;
+        // Everything the move depends on is read here, from the list and the board as they are
+        // now, so that a list filled by any caller gets the same priorities.
+        int objectiveCount = 0, blockerCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (a[i].objectiveType != ObjectiveType.None) objectiveCount++;
+            if (a[i].blockerType != BlockerType.None) blockerCount++;
+        }
+        var powerupTile = FindPowerupTile(tileController, isDump);
 
         // Objective pairs come first, in scan order. Only a scan over every pair finds the first
         // one, and while at it the same scan finds the last blocker pair and the last plain pair.
@@ -152,7 +168,7 @@ public sealed class BotController
         }
         else
         {
-            FindLastPairs(tileController, a, n, out bi, out bj, out pi, out pj);
+            FindLastPairs(tileController, a, n, blockerCount > 0, out bi, out bj, out pi, out pj);
         }
 
         if (powerupTile != null)
@@ -199,13 +215,13 @@ public sealed class BotController
     /// pass finds both: for each tile, the highest later partner of the same key, with a blocker
     /// or without. Tiles whose pictures fall outside the tileset's ranges go the long way round.
     /// </summary>
-    private void FindLastPairs(TileController tileController, Tile[] a, int n, out int bi, out int bj, out int pi,
-        out int pj)
+    private void FindLastPairs(TileController tileController, Tile[] a, int n, bool hasBlockers, out int bi,
+        out int bj, out int pi, out int pj)
     {
         bi = bj = pi = pj = -1;
         if (!PrepareKeys(a, n))
         {
-            FindLastPairsByScan(tileController, a, n, out bi, out bj, out pi, out pj);
+            FindLastPairsByScan(tileController, a, n, hasBlockers, out bi, out bj, out pi, out pj);
             return;
         }
         int stamp = ++keyStamp;
@@ -227,7 +243,7 @@ public sealed class BotController
                 if (!hasBlocker && pi < 0 && keyPlain[key] >= 0)
                 {
                     (pi, pj) = (i, keyPlain[key]);
-                    if (blockerCount == 0) return;
+                    if (!hasBlockers) return;
                 }
             }
             else
@@ -248,8 +264,8 @@ public sealed class BotController
         }
     }
 
-    private void FindLastPairsByScan(TileController tileController, Tile[] a, int n, out int bi, out int bj,
-        out int pi, out int pj)
+    private static void FindLastPairsByScan(TileController tileController, Tile[] a, int n, bool hasBlockers,
+        out int bi, out int bj, out int pi, out int pj)
     {
         bi = bj = pi = pj = -1;
         for (int i = n - 2; i >= 0; i--)
@@ -265,7 +281,7 @@ public sealed class BotController
             if (pi < 0)
             {
                 (pi, pj) = (i, j);
-                if (blockerCount == 0) return;
+                if (!hasBlockers) return;
             }
         }
     }

@@ -94,6 +94,25 @@ internal sealed class BoardLayout
         return this;
     }
 
+    /// <summary>
+    /// Gives letters their special kinds in one go: "P:PandaTile W:NormalWrap L:Lightning", each
+    /// name an objective, blocker or powerup kind (the three enums share no name but None).
+    /// </summary>
+    public BoardLayout Kinds(string kinds)
+    {
+        foreach (var token in kinds.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token.Length < 3 || token[1] != ':') throw new ArgumentException($"Expected L:Kind, got \"{token}\"");
+            char letter = token[0];
+            var name = token[2..];
+            if (Enum.TryParse<ObjectiveType>(name, out var objective)) Objective(letter, objective);
+            else if (Enum.TryParse<BlockerType>(name, out var blocker)) Blocker(letter, blocker);
+            else if (Enum.TryParse<PowerupType>(name, out var powerup)) Powerup(letter, powerup);
+            else throw new ArgumentException($"No kind named {name}");
+        }
+        return this;
+    }
+
     public BoardLayout Picture(char letter, int type)
     {
         Get(letter).type = type;
@@ -162,7 +181,27 @@ internal sealed class TestBoard(
     public TileController Controller { get; } = controller;
     public MapData Map { get; } = map;
 
+    private readonly Dictionary<(int, int, int), char> places =
+        tiles.ToDictionary(p => (p.Value.gridX, p.Value.gridY, p.Value.gridL), p => p.Key);
+
     public Tile this[char letter] => tiles[letter];
+
+    /// <summary>
+    /// The removals recorded for undo, oldest first, each as the letters of its tiles in the
+    /// order they were removed (the tiles are known by the place they had when the board was built).
+    /// </summary>
+    public string[] Removals() =>
+        Controller.RemoveTiles.Reverse()
+            .Select(u => string.Concat(u.data.Select(d => places[(d.gridX, d.gridY, d.gridL)])))
+            .ToArray();
+
+    /// <summary>The letter of a tile of this board ('?' for a tile the layout did not make).</summary>
+    public char LetterOf(Tile tile)
+    {
+        foreach (var (letter, t) in tiles)
+            if (ReferenceEquals(t, tile)) return letter;
+        return '?';
+    }
 
     /// <summary>
     /// Takes a tile off the board the way a removal does: off the grid, out of the list, back to
@@ -178,4 +217,22 @@ internal sealed class TestBoard(
 
     /// <summary>Takes a tile off the grid only, leaving it in the list (its neighbours see a free node).</summary>
     public void Lift(char letter) => Controller.HandleNodesAndTile(this[letter], false);
+}
+
+/// <summary>Empty boards the game's way, for maps that do not come from a layout.</summary>
+internal static class Boards
+{
+    /// <summary>A tile controller on its own 16 × 18 × 6 grid and pool.</summary>
+    public static TileController NewController(bool withView = false) => NewController(withView, out _);
+
+    public static TileController NewController(bool withView, out PoolController pool)
+    {
+        Tileset.Use();
+        pool = new PoolController(withView, false);
+        return new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer), pool);
+    }
+
+    /// <summary>Letters of tiles, in the given order, that a board's tile list holds.</summary>
+    public static string Letters(this TestBoard board, IEnumerable<Tile> tiles) =>
+        string.Concat(tiles.Select(board.LetterOf));
 }
