@@ -82,6 +82,7 @@ public sealed partial class TileController
         HandleNodesAndTile(tile, false);
         if (tile.objectiveType != ObjectiveType.None) objectiveTileNb--;
         if (tile.blockerType == BlockerType.Flip) flipTileNb--;
+        if (tile.powerupType != PowerupType.None) powerupTileNb--;
     }
 
     private void TakeOutOfList(Tile tile, bool release)
@@ -178,6 +179,7 @@ public sealed partial class TileController
     {
         HandleNodesAndTile(tile, false);
         if (tile.blockerType == BlockerType.Flip) flipTileNb--;
+        if (tile.powerupType != PowerupType.None) powerupTileNb--;
         tiles.Remove(tile);
         tile.Refresh();
         pool.Release(tile);

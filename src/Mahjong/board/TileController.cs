@@ -32,8 +32,15 @@ public sealed partial class TileController
     // Tiles with a flip blocker: counted when placed and when every tile is checked, lowered
     // when one is removed. It may run above the true number (a flip tile that lost its blocker),
     // never below, so a board without flip tiles skips the turn-over scan after every move. Code
-    // that gives a placed tile a flip blocker must check every tile afterwards.
+    // that gives a placed tile a flip blocker or a powerup must check every tile afterwards.
     private int flipTileNb;
+
+    // Tiles carrying a powerup, kept the same way as the flip count, so that the automatic player
+    // looks for a powerup to tap only on boards that may hold one.
+    private int powerupTileNb;
+
+    /// <summary>Whether the board may hold a powerup tile (never false while one is on it).</summary>
+    public bool MayHavePowerupTiles => powerupTileNb > 0;
 
     /// <summary>The free-tile display is on: blocked tiles are tinted.</summary>
     public bool CanSeeFreeTile { get; set; }
@@ -118,6 +125,7 @@ public sealed partial class TileController
         tiles.Add(tile);
         HandleNodesAndTile(tile, true);
         if (blockerType == BlockerType.Flip) flipTileNb++;
+        if (powerupType != PowerupType.None) powerupTileNb++;
     }
 
     /// <summary>A view-less fence for the level generator; it does not become the board's fence.</summary>
@@ -161,21 +169,24 @@ public sealed partial class TileController
         tiles.Clear();
         board.Clear();
         flipTileNb = 0;
+        powerupTileNb = 0;
     }
 
     // Board-wide operations
 
     public void CheckAllTiles()
     {
-        int flips = 0;
+        int flips = 0, powerups = 0;
         for (int i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
             tile.CheckBlock();
             if (CanSeeFreeTile) tile.ToggleBlockView();
             if (tile.blockerType == BlockerType.Flip) flips++;
+            if (tile.powerupType != PowerupType.None) powerups++;
         }
         flipTileNb = flips;
+        powerupTileNb = powerups;
     }
 
     /// <summary>Every free flip tile turns over.</summary>

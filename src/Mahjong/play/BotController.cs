@@ -140,7 +140,7 @@ public sealed class BotController
             if (a[i].objectiveType != ObjectiveType.None) objectiveCount++;
             if (a[i].blockerType != BlockerType.None) blockerCount++;
         }
-        var powerupTile = FindPowerupTile(tileController, isDump);
+        var powerupTile = tileController.MayHavePowerupTiles ? FindPowerupTile(tileController, isDump) : null;
 
         // Objective pairs come first, in scan order. Only a scan over every pair finds the first
         // one, and while at it the same scan finds the last blocker pair and the last plain pair.
