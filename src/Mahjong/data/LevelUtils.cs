@@ -17,7 +17,10 @@ public static class LevelUtils
     private static readonly Lazy<Table> Ranks = new(Load);
 
     /// <summary>All ranks, by rank number ascending.</summary>
-    public static IReadOnlyList<LevelInfo> Levels => Ranks.Value.Levels;
+    public static IReadOnlyList<LevelInfo> levels => Ranks.Value.Levels;
+
+    /// <summary>The ranks by rank number.</summary>
+    public static IReadOnlyDictionary<int, LevelInfo> lvDict => Ranks.Value.LvDict;
 
     public static LevelInfo MinLevel => Ranks.Value.Levels[0];
     public static LevelInfo MaxLevel => Ranks.Value.Levels[^1];
@@ -28,7 +31,7 @@ public static class LevelUtils
     public static int GetValueForLv(int lv) => GetLv(lv).amount;
 
     /// <summary>The rank being worked through at a star total; <see cref="MaxLevel"/> once all are complete.</summary>
-    public static LevelInfo GetCurrentLv(int totalExp) => GetCurrentLv(Levels, totalExp);
+    public static LevelInfo GetCurrentLv(int totalExp) => GetCurrentLv(levels, totalExp);
 
     internal static LevelInfo GetCurrentLv(IReadOnlyList<LevelInfo> ranks, int totalExp)
     {

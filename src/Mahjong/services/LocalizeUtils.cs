@@ -21,7 +21,7 @@ public static class LocalizeUtils
     public static Language defautLanguage = Language.ENG;
 
     /// <summary>Every row by key.</summary>
-    public static IReadOnlyDictionary<string, LocalizeData> DataDict => Table.Value;
+    public static IReadOnlyDictionary<string, LocalizeData> dataDict => Table.Value;
 
     /// <summary>The text of a key in the current language; "" and a logged error for an unknown key.</summary>
     public static string GetText(string id)

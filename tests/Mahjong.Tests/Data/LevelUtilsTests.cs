@@ -36,7 +36,7 @@ public class LevelUtilsTests
     [Fact]
     public void The_packaged_ranks_rise_with_every_rank_and_can_all_be_reached()
     {
-        var ranks = LevelUtils.Levels;
+        var ranks = LevelUtils.levels;
         int offered = 0;
         for (int p = 1; p <= Config.TotalPack; p++) offered += Config.TotalStarPerMap * Config.GetTotalMapInPack(p);
 

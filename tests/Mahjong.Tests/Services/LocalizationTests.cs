@@ -56,7 +56,7 @@ public class LocalizationTests
     public void The_packaged_table_has_every_key_in_every_language()
     {
         using var log = new LogCapture();
-        var table = LocalizeUtils.DataDict;
+        var table = LocalizeUtils.dataDict;
 
         Assert.Empty(log.Lines);
         foreach (string key in LocalizeKey.All)
@@ -105,13 +105,13 @@ public class LanguageSwitchTests
         try
         {
             LocalizeUtils.Switch(Language.FR);
-            Assert.Equal(LocalizeUtils.DataDict[LocalizeKey.notification_1].texts[(int)Language.FR],
+            Assert.Equal(LocalizeUtils.dataDict[LocalizeKey.notification_1].texts[(int)Language.FR],
                 LocalizeUtils.GetText(LocalizeKey.notification_1));
         }
         finally
         {
             LocalizeUtils.Switch(Language.ENG);
         }
-        Assert.Equal(LocalizeUtils.DataDict[LocalizeKey.notification_1].texts[0], LocalizeUtils.GetText(LocalizeKey.notification_1));
+        Assert.Equal(LocalizeUtils.dataDict[LocalizeKey.notification_1].texts[0], LocalizeUtils.GetText(LocalizeKey.notification_1));
     }
 }
