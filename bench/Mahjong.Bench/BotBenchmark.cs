@@ -8,23 +8,12 @@ namespace Mahjong.Bench;
 /// subtract that to get the play itself. After warm-up a game must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class BotBenchmark
+public class BotBenchmark : ReferenceGame
 {
-    private readonly TileController controller =
-        new(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer), new PoolController(false, false));
-
-    private readonly BotController bot = new();
-    private MapData stacked = null!;
-    private MapData specials = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        TileUtils.SetCounts(36, 4, 4);
-        Utils.Rand = new Random(144);
-        Extensions.rng = new Random(144);
-        stacked = ReferenceBoards.Stacked144();
-        specials = ReferenceBoards.Specials72();
+        Prepare(144);
         // Deal both so that the smart player clears them: the benchmark plays won games.
         GameUtils.GenMapCore(stacked, controller, null, null, true);
         GameUtils.GenMapCore(specials, controller, null, null, true);

@@ -8,24 +8,10 @@ namespace Mahjong.Bench;
 /// the benchmark program, since a benchmark's result is only its time.
 /// </summary>
 [MemoryDiagnoser]
-public class DealingBenchmark
+public class DealingBenchmark : ReferenceGame
 {
-    private readonly TileController controller =
-        new(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer), new PoolController(false, false));
-
-    private readonly BotController bot = new();
-    private MapData stacked = null!;
-    private MapData specials = null!;
-
     [GlobalSetup]
-    public void Setup()
-    {
-        TileUtils.SetCounts(36, 4, 4);
-        Utils.Rand = new Random(500);
-        Extensions.rng = new Random(500);
-        stacked = ReferenceBoards.Stacked144();
-        specials = ReferenceBoards.Specials72();
-    }
+    public void Setup() => Prepare(500);
 
     [Benchmark]
     public int GenMapCore144() => GameUtils.GenMapCore(stacked, controller, null, true, bot, null);

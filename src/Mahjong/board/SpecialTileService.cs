@@ -3,8 +3,9 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>
-/// Turns a level specification's objective, blocker and powerup entries into counted orders for
-/// the level generator, and picks, placement by placement, which objective a new tile carries.
+/// Turns the objective, blocker and powerup entries of a specification sheet row into counted
+/// orders for the level generator, and picks, placement by placement, which objective a new tile
+/// carries.
 /// Small objective tiles come in three groups placed in turn: the base animals, the ostriches
 /// (mid) and the chameleons (top).
 /// </summary>
@@ -29,7 +30,7 @@ public sealed class SpecialTileService
     public PowerupData[] powerups = [];
 
     /// <summary>
-    /// Reads the three lists of a specification row, each written like "[6_4_1x1;2_2_1x1]": the
+    /// Reads the three lists of a specification sheet row, each written like "[6_4_1x1;2_2_1x1]": the
     /// enclosing characters are dropped and the rest is split at ';'. Empty text gives no entries.
     /// </summary>
     public void Process(string? objectiveRaw, string? blockerRaw, string? powerupRaw)

@@ -1,6 +1,6 @@
 namespace Mahjong;
 
-/// <summary>Reading of the short counted entries of a level specification ("6_4_1x1", "1_3").</summary>
+/// <summary>Reading of the short counted entries of a specification sheet ("6_4_1x1", "1_3").</summary>
 internal static class EntryParsing
 {
     /// <summary>A part that is not a decimal integer reads as 0, as the level sheets expect.</summary>
