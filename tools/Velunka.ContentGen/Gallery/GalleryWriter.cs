@@ -29,6 +29,7 @@ public static class GalleryWriter
             written.Add(Save(galleryDir, $"tileset{n}_covers", CoversSheet(images, cfg)));
             written.Add(Save(galleryDir, $"tileset{n}_board", BoardSheet(images, cfg, n)));
         }
+        written.Add(Save(galleryDir, "skins", SkinsSheet(images, contentRoot)));
         if (Directory.Exists(Path.Combine(contentRoot, "UI")))
             written.Add(Save(galleryDir, "ui", UiSheet(images, contentRoot)));
         return written;
@@ -275,6 +276,32 @@ public static class GalleryWriter
             DrawTile(c, img, cfg, 170 + 3 * w, y2, scale, face: cfg.NormalTileSprites[3], covers: [cfg.BlockerTileSprites[1]]);
             DrawTile(c, img, cfg, 170 + 4 * w, y2, scale, face: cfg.NormalTileSprites[3], covers: [cfg.BlockerTileSprites[3]]);
             DrawTile(c, img, cfg, 170 + 5 * w, y2, scale, face: cfg.NormalTileSprites[20], faceTint: cfg.SelectedColor);
+        });
+    }
+
+    /// <summary>Every skin's background at a third of its size, and its glow over black and over the background.</summary>
+    private static SKBitmap SkinsSheet(ImageCache img, string root)
+    {
+        int skins = 0;
+        while (File.Exists(Path.Combine(root, "Skins", $"Bg{skins}.png"))) skins++;
+        const int w = 360, h = 640;
+        return Sheet(skins * (w + 20) + 20, h + 2 * 200 + 140, c =>
+        {
+            Title(c, "Skins: backgrounds (1080 × 1920, shown at 1/3) and glows", 20, 40);
+            for (int n = 0; n < skins; n++)
+            {
+                float x = 20 + n * (w + 20);
+                using (var bg = SKImage.FromBitmap(img[$"Skins/Bg{n}"]))
+                    c.DrawImage(bg, new SKRect(x, 60, x + w, 60 + h), new SKSamplingOptions(SKCubicResampler.Mitchell));
+                Label(c, $"Bg{n}", x + w / 2, 60 + h + 22);
+                using var glow = SKImage.FromBitmap(img[$"Skins/Glow{n}"]);
+                using (var black = Paints.Fill(SKColors.Black)) c.DrawRect(x, 60 + h + 40, 170, 170, black);
+                c.DrawImage(glow, new SKRect(x, 60 + h + 40, x + 170, 60 + h + 210), new SKSamplingOptions(SKCubicResampler.Mitchell));
+                using (var bg = SKImage.FromBitmap(img[$"Skins/Bg{n}"]))
+                    c.DrawImage(bg, new SKRect(0, 600, 1080, 1600), new SKRect(x + 190, 60 + h + 40, x + 360, 60 + h + 210), new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+                c.DrawImage(glow, new SKRect(x + 190, 60 + h + 40, x + 360, 60 + h + 210), new SKSamplingOptions(SKCubicResampler.Mitchell));
+                Label(c, $"Glow{n} on black, on the background", x + w / 2, 60 + h + 234);
+            }
         });
     }
 

@@ -39,7 +39,7 @@ public sealed class ClassicStyle : TileStyle
         Hex("#8FD3F4"),
         Hex("#E9D9B4"), Hex("#B89A66"),
         Hex("#C23B3B"), Hex("#F4C95D"), Hex("#F4C95D"),
-        [Hex("#7E57C2"), Hex("#1E9A8A"), Hex("#2F74C0"), Hex("#E8833A")], Hex("#FFF7E0"));
+        [Hex("#7E57C2"), Hex("#1E9A8A"), Hex("#2F74C0"), Hex("#E8833A")], Hex("#FFF7E0"), SKColors.Black.WithAlpha(0.22f), 1.6f);
 
     public override SKColor ShadowColour => Hex("#0B1F16").WithAlpha(0.6f);
     public override SKColor Grass => Hex("#7DBE5A");
@@ -546,7 +546,7 @@ public sealed class ClassicStyle : TileStyle
     {
         using (var sky = Paints.Vertical(0, height, Hex("#2C7A5C"), Hex("#1B5A43"), Hex("#103828")))
             c.DrawRect(0, 0, width, height, sky);
-        Skins.SkinArt.Felt(c, width, height, 2001, 0.06f);
+        Skins.SkinArt.Felt(c, width, height, 2001, 0.035f);
         // Faint cloud scrolls in gold, in the corners, clear of the board's middle.
         var gold = Gold.WithAlpha(0.13f);
         foreach (var (x, y, s, flip) in new[] { (150f, 230f, 1.3f, false), (930f, 1700f, 1.5f, true), (960f, 330f, 0.9f, true), (120f, 1620f, 1f, false) })

@@ -181,7 +181,7 @@ public static class Overlays
             }
         }
         c.Restore();
-        using (var crease = Paints.Stroke(SKColors.Black.WithAlpha(0.22f), 1.6f))
+        using (var crease = Paints.Stroke(o.WrapEdge, o.WrapEdgeWidth))
             c.DrawPath(flap, crease);
         using (var fold = Paints.Stroke(SKColors.White.WithAlpha(0.35f), 0.8f))
         {

@@ -15,7 +15,9 @@ public sealed record OverlayLook(
     SKColor GiftPattern,
     SKColor Ribbon,
     SKColor[] PowerupBadges,
-    SKColor PowerupIcon);
+    SKColor PowerupIcon,
+    SKColor WrapEdge,
+    float WrapEdgeWidth);
 
 /// <summary>
 /// One tileset's look. Faces are drawn in face units (124 × 168, transparent around the symbol),

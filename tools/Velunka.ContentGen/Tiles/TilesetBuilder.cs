@@ -92,7 +92,9 @@ public static class TilesetBuilder
         var ink = new Ink(c, style.Inking);
         if (kind == Animals.Names.Length - 1)
         {
-            FenceArt.Draw(ink, style.Grass, style.Wood);
+            // Heavy outlines would clog the many small pickets: the pen keeps a lighter line.
+            var fenceInk = new Ink(c, style.Inking with { OutlineWidth = MathF.Min(style.Inking.OutlineWidth, 1.6f) });
+            FenceArt.Draw(fenceInk, style.Grass, style.Wood);
             return;
         }
         style.DrawObjectiveBackdrop(c, kind);
