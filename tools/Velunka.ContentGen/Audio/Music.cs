@@ -144,7 +144,7 @@ public static class Music
         ulong seed = 1000;
         foreach (var (beat, len, note) in Melody(tr, 62, 86))
         {
-            double seconds = Math.Min(len * 60 / tr.Bpm + 0.8, 2.5);
+            double seconds = Math.Min(len * 60 / tr.Bpm + 1.5, 3.5);
             AddLooped(mix, Pluck(Rate, Midi(note), seconds, 0.996, 0.55, seed++), At(beat, tr.Bpm), 0.42);
         }
         // The pulse: a soft pluck of the chord's fifth on every off-beat.
@@ -179,7 +179,7 @@ public static class Music
         {
             // Sparse: keep roughly every other note, always the first of a bar.
             if (beat % 4 != 0 && rng.Next(2) == 0) continue;
-            AddLooped(mix, Fm(Rate, Midi(note), 3.0, 3.5, 1.1, 0.25, 0.9, 0.006), At(beat, tr.Bpm), 0.3);
+            AddLooped(mix, Fm(Rate, Midi(note), 5.5, 3.5, 1.1, 0.25, 0.9, 0.006), At(beat, tr.Bpm), 0.3);
         }
         // Two bars of breathing room at the end of the loop: one low bell that rings across the seam.
         AddLooped(mix, Fm(Rate, Midi(57), 6.0, 1.4, 0.9, 0.8, 2.0, 0.01), At(16 * 4, tr.Bpm), 0.35);
@@ -197,11 +197,11 @@ public static class Music
             var chord = tr.Chords[bar % tr.Chords.Length];
             foreach (double b in new[] { 0.0, 2.0 })
                 foreach (int note in chord.Skip(1))
-                    AddLooped(mix, Fm(Rate, Midi(note + 12), 1.6, 1.0, 1.3, 0.4, 0.6, 0.008), At(bar * 4 + b, tr.Bpm), 0.05);
+                    AddLooped(mix, Fm(Rate, Midi(note + 12), 3.0, 1.0, 1.3, 0.4, 0.6, 0.008), At(bar * 4 + b, tr.Bpm), 0.05);
         }
         // A music-box melody above.
         foreach (var (beat, len, note) in Melody(tr, 64, 86))
-            AddLooped(mix, Fm(Rate, Midi(note), 1.8, 4.0, 0.9, 0.1, 0.45, 0.003), At(beat, tr.Bpm), 0.24);
+            AddLooped(mix, Fm(Rate, Midi(note), 2.8, 4.0, 0.9, 0.1, 0.45, 0.003), At(beat, tr.Bpm), 0.24);
         // The pulse: a soft, low heartbeat on 1 and 3 and a brushed tick on the off-beats.
         for (int beat = 0; beat < tr.Bars * 4; beat++)
         {

@@ -70,8 +70,9 @@ public static class SoundEffects
             var knock = BandPass(WhiteNoise((int)(0.04 * Rate), seed), Rate, 2800, 1.6);
             Add(mix, Shape(knock, Rate, t => AttackDecay(t, 0.0004, 0.005)), (int)(at * Rate), gain * 1.6);
         }
-        foreach (var (at, note) in new[] { (0.09, 88.0), (0.16, 95.0) })
-            Add(mix, Fm(Rate, Midi(note), 0.55, 3.5, 1.2, 0.08, 0.18), (int)(at * Rate), 0.28);
+        // Gentle FM: a low index keeps the chime round instead of tinny.
+        foreach (var (at, note) in new[] { (0.09, 81.0), (0.16, 88.0) })
+            Add(mix, Fm(Rate, Midi(note), 0.55, 3.5, 0.8, 0.06, 0.18), (int)(at * Rate), 0.3);
         return mix;
     }
 
@@ -95,9 +96,9 @@ public static class SoundEffects
     private static double[] Hint()
     {
         var mix = Silence(1.0);
-        double[] notes = [84, 88, 91, 96];
+        double[] notes = [76, 79, 84, 88];
         for (int k = 0; k < notes.Length; k++)
-            Add(mix, Fm(Rate, Midi(notes[k]), 0.7, 3.5, 1.6, 0.12, 0.22), (int)(k * 0.07 * Rate), 0.35);
+            Add(mix, Fm(Rate, Midi(notes[k]), 0.7, 3.5, 0.9, 0.1, 0.22), (int)(k * 0.07 * Rate), 0.35);
         // A soft octave glow under the bells.
         Add(mix, Shape(Additive(Rate, Midi(72), 1.0, 0.05, (1, 0.6, 0.5), (2, 0.2, 0.3)), Rate, t => Swell(t, 1.0, 0.08, 0.5)), 0, 0.35);
         return mix;
@@ -117,7 +118,7 @@ public static class SoundEffects
             mix[i] = tone * AttackDecay(t, 0.012, 0.07) * 0.6;
         }
         var swish = BandPass(WhiteNoise(mix.Length, 51), Rate, 1800, 0.8);
-        Add(mix, Shape(swish, Rate, t => Swell(t, 0.32, 0.04, 0.22)), 0, 0.35);
+        Add(mix, Shape(LowPass(swish, Rate, 4000), Rate, t => Swell(t, 0.32, 0.04, 0.22)), 0, 0.22);
         return mix;
     }
 
@@ -148,9 +149,9 @@ public static class SoundEffects
             var tone = Fm(Rate, Midi(note), 1.9, 1.0, 1.2, 0.3, 0.8, 0.01);
             Add(mix, tone, chordAt, 0.22);
         }
-        double[] sparkle = [96, 100, 103, 108, 103, 108];
+        double[] sparkle = [84, 88, 91, 96, 91, 96];
         for (int k = 0; k < sparkle.Length; k++)
-            Add(mix, Fm(Rate, Midi(sparkle[k]), 0.4, 3.5, 1.4, 0.05, 0.1), chordAt + (int)((0.05 + k * 0.09) * Rate), 0.16);
+            Add(mix, Fm(Rate, Midi(sparkle[k]), 0.4, 3.5, 0.8, 0.05, 0.1), chordAt + (int)((0.05 + k * 0.09) * Rate), 0.16);
         return mix;
     }
 }

@@ -40,7 +40,8 @@ public static class Synth
             double mod = index * Math.Exp(-t / indexDecay) * Math.Sin(Tau * f * ratio * t);
             s[i] = Math.Sin(Tau * f * t + mod) * AttackDecay(t, attack, decay);
         }
-        return FadeOut(s, rate, 0.02);
+        // A long fade: whatever is left of the ring dies away instead of stopping.
+        return FadeOut(s, rate, Math.Max(0.02, seconds * 0.15));
     }
 
     /// <summary>A sum of sine partials (frequency multiple, level, decay time), with a soft attack.</summary>
@@ -87,7 +88,7 @@ public static class Synth
             k = next;
         }
         FadeIn(s, rate, 0.002);
-        return FadeOut(s, rate, 0.05);
+        return FadeOut(s, rate, Math.Max(0.05, seconds * 0.2));
     }
 
     /// <summary>White noise from a fixed seed.</summary>

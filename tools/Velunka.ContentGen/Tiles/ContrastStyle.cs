@@ -14,7 +14,7 @@ public sealed class ContrastStyle : TileStyle
 {
     public override int Index => 2;
     public override string Name => "Contrast";
-    public override string SelectedColor => "#FFE14D";
+    public override string SelectedColor => "#FFF3B0";
     public override string BlockedColor => "#8C8C8C";
 
     private static readonly SKColor Black = Hex("#111111");

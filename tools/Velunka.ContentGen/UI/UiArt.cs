@@ -235,7 +235,8 @@ public static class UiArt
                 using (var glass = Shapes.Circle(64, 52, 27)) c.DrawPath(glass, bulb);
                 using (var thread = Stroke(Hex("#8A8F99"), 3f))
                     for (int i = 0; i < 3; i++) c.DrawLine(50, 88 + i * 7, 78, 88 + i * 7, thread);
-                using (var fil = Stroke(Hex("#E08A1E"), 3f)) { using var f = Ink.Path(p => { p.MoveTo(56, 68); p.LineTo(56, 56); p.CubicTo(56, 44, 72, 44, 72, 56); p.LineTo(72, 68); }); c.DrawPath(f, fil); }
+                // A warm core instead of a drawn filament: at icon size a filament reads as a letter.
+                using (var core = Radial(new SKPoint(64, 54), 16, SKColors.White.WithAlpha(0.9f), Hex("#FFE58A").WithAlpha(0f))) c.DrawCircle(64, 54, 16, core);
                 using (var shine = Fill(SKColors.White.WithAlpha(0.85f))) { using var s = Shapes.Ellipse(50, 40, 5, 9, 35); c.DrawPath(s, shine); }
                 break;
             case "settings":
@@ -308,10 +309,20 @@ public static class UiArt
             }
             case "replay":
             {
+                // Most of a circle, clockwise from the upper right round to the upper left, with the
+                // arrow head carrying on along the circle where the stroke ends.
+                const float cx = 64, cy = 68, r = 38, start = -40, sweep = 290;
                 using var arc = new SKPath();
-                arc.AddArc(new SKRect(22, 22, 106, 106), -60, 290);
-                using var body = Shapes.Outline(arc, 18, SKStrokeCap.Round);
-                using var head = Shapes.Polygon(new SKPoint(74, 4), new SKPoint(112, 24), new SKPoint(80, 50));
+                arc.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), start, sweep);
+                using var body = Shapes.Outline(arc, 18, SKStrokeCap.Butt);
+                float end = (start + sweep) * MathF.PI / 180f;
+                var p1 = new SKPoint(cx + r * MathF.Cos(end), cy + r * MathF.Sin(end));
+                var dir = new SKPoint(-MathF.Sin(end), MathF.Cos(end));
+                var normal = new SKPoint(dir.Y, -dir.X);
+                using var head = Shapes.Polygon(
+                    new SKPoint(p1.X + dir.X * 22, p1.Y + dir.Y * 22),
+                    new SKPoint(p1.X + normal.X * 19 - dir.X * 2, p1.Y + normal.Y * 19 - dir.Y * 2),
+                    new SKPoint(p1.X - normal.X * 19 - dir.X * 2, p1.Y - normal.Y * 19 - dir.Y * 2));
                 return Shapes.Union(body, head);
             }
             default: // next
