@@ -63,7 +63,7 @@ public static class UiArt
     }
 
     public static UiManifest Manifest() => new(
-        "Resource paths without extension. 'slice' gives nine-slice margins in pixels; images without one are drawn whole.",
+        "Resource paths without extension; sizes in pixels. slice: nine-slice margins in pixels (corners keep their size, edges and middle stretch); null: drawn whole, scaled uniformly.",
         Items().Select(i => new UiImage(i.Resource, i.Width, i.Height, i.Slice, i.Use)).ToArray());
 
     private static void DropShadow(SKCanvas c, Action<SKPaint> draw, float dy = 6f, float sigma = 5f, float alpha = 0.35f)
