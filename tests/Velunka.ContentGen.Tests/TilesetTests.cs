@@ -56,8 +56,8 @@ public class TilesetTests
         Assert.False(string.IsNullOrWhiteSpace(root.GetProperty("name").GetString()));
         foreach (string key in new[] { "selectedColor", "blockedColor", "normalColor" })
             Assert.Matches(new Regex("^#([0-9A-Fa-f]{6}|[0-9A-Fa-f]{8})$"), root.GetProperty(key).GetString()!);
-        foreach (var (key, spec) in Lists)
-            Assert.True(root.GetProperty(key).GetArrayLength() == spec.Count, $"{key} of tileset {n} has {root.GetProperty(key).GetArrayLength()} entries, not {spec.Count}");
+        foreach (var (key, expected) in Lists)
+            Assert.True(root.GetProperty(key).GetArrayLength() == expected.Count, $"{key} of tileset {n} has {root.GetProperty(key).GetArrayLength()} entries, not {expected.Count}");
     }
 
     [Theory]

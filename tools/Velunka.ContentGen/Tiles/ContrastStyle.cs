@@ -222,14 +222,14 @@ public sealed class ContrastStyle : TileStyle
         var colour = index switch { 0 => Purple, 1 => Orange, 2 => SkyBlue, _ => Yellow };
         using (var stem = Shapes.RoundRect(new SKRect(58, 104, 66, 156), 3)) Outlined(c, stem, Green, 2.6f);
         using (var leaf = Shapes.Ellipse(80, 134, 14, 7, -30)) Outlined(c, leaf, Green, 2.6f);
-        var parts = new List<SKPath>();
+        var pieces = new List<SKPath>();
         for (int i = 0; i < petals; i++)
         {
             float a = i * MathF.Tau / petals - MathF.PI / 2;
-            parts.Add(Shapes.Circle(62 + MathF.Cos(a) * 22, 76 + MathF.Sin(a) * 22, petals >= 6 ? 14 : 17));
+            pieces.Add(Shapes.Circle(62 + MathF.Cos(a) * 22, 76 + MathF.Sin(a) * 22, petals >= 6 ? 14 : 17));
         }
-        using (var bloom = Shapes.Union(parts.ToArray())) Outlined(c, bloom, colour, 3.5f);
-        foreach (var p in parts) p.Dispose();
+        using (var bloom = Shapes.Union(pieces.ToArray())) Outlined(c, bloom, colour, 3.5f);
+        foreach (var p in pieces) p.Dispose();
         using (var centre = Shapes.Circle(62, 76, 11)) Outlined(c, centre, White, 3f);
         Numeral(c, $"F{index + 1}", 28, 20, 24);
     }

@@ -311,18 +311,18 @@ public static class Overlays
 
     private static SKPath MoveArrows(float cx, float cy)
     {
-        var parts = new List<SKPath>();
+        var pieces = new List<SKPath>();
         for (int q = 0; q < 4; q++)
         {
             var p = Shapes.Polygon(
                 new SKPoint(cx - 5, cy), new SKPoint(cx - 5, cy - 22), new SKPoint(cx - 13, cy - 22),
                 new SKPoint(cx, cy - 36), new SKPoint(cx + 13, cy - 22), new SKPoint(cx + 5, cy - 22), new SKPoint(cx + 5, cy));
             p.Transform(SKMatrix.CreateRotationDegrees(q * 90, cx, cy));
-            parts.Add(p);
+            pieces.Add(p);
         }
-        parts.Add(Shapes.Circle(cx, cy, 9));
-        var union = Shapes.Union(parts.ToArray());
-        foreach (var p in parts) p.Dispose();
+        pieces.Add(Shapes.Circle(cx, cy, 9));
+        var union = Shapes.Union(pieces.ToArray());
+        foreach (var p in pieces) p.Dispose();
         var soft = Soft(union, 1.5f);
         union.Dispose();
         return soft;

@@ -286,14 +286,14 @@ public static class UiArt
                 return Shapes.Union(Shapes.RoundRect(new SKRect(30, 20, 56, 108), 8), Shapes.RoundRect(new SKRect(72, 20, 98, 108), 8));
             case "settings":
             {
-                var parts = new List<SKPath> { Shapes.Circle(64, 64, 40) };
+                var pieces = new List<SKPath> { Shapes.Circle(64, 64, 40) };
                 for (int i = 0; i < 8; i++)
                 {
                     var tooth = Shapes.RoundRect(new SKRect(54, 8, 74, 34), 4);
                     tooth.Transform(SKMatrix.CreateRotationDegrees(i * 45, 64, 64));
-                    parts.Add(tooth);
+                    pieces.Add(tooth);
                 }
-                using var gear = Shapes.Union(parts.ToArray());
+                using var gear = Shapes.Union(pieces.ToArray());
                 using var hole = Shapes.Circle(64, 64, 19);
                 return gear.Op(hole, SKPathOp.Difference);
             }
