@@ -354,8 +354,8 @@ public sealed class TileAssetHolder : SceneNode
         if (routine.IsRunning) routines.Add(routine);
     }
 
-    /// <summary>Stops every effect of the view's last use and puts its parts back at rest.</summary>
-    private void StopEffects()
+    /// <summary>Stops every effect in flight and puts the parts they move back at rest.</summary>
+    public void StopEffects()
     {
         foreach (var r in routines) RoutineRunner.Current.Stop(r);
         routines.Clear();
