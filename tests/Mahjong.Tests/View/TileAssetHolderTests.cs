@@ -192,4 +192,20 @@ public class TileAssetHolderTests
         Assert.True(h.tileAnimator.HasClip("flip_up") && h.tileAnimator.HasClip("flip_down"));
         Assert.NotSame(Make().holder!.hiddenEffect, h.hiddenEffect);
     }
+
+    [Theory]
+    [InlineData(BlockerType.Frozen)]
+    [InlineData(BlockerType.UpgradedWrap)]
+    [InlineData(BlockerType.Hidden)]
+    public void A_tile_set_up_for_its_match_leaves_its_cover_and_wrap_behind(BlockerType blocker)
+    {
+        var tile = Make(blocker: blocker, opened: (int)BlockDirection.Left);
+        var h = tile.holder!;
+
+        tile.SetupForMatching();
+
+        Assert.False(h.overlayRenderer.Active);
+        Assert.DoesNotContain(h.blockerRenderer, b => b.Active);
+        Assert.Equal(BlockerType.None, tile.blockerType);
+    }
 }

@@ -182,10 +182,16 @@ public sealed class TileAssetHolder : SceneNode
         artTransform.LocalPosition = pos;
     }
 
+    /// <summary>
+    /// Draws the tile above every other one, unshifted, and without what covered it: the tile's
+    /// blocker is gone for good, so its cover and any wrap side still shown go with it.
+    /// </summary>
     public void SetupForMatching()
     {
         SetOrder(MatchingOrder);
         artTransform.LocalPosition = Vector3.Zero;
+        overlayRenderer.Active = false;
+        foreach (var b in blockerRenderer) b.Active = false;
     }
 
     private void SetOrder(int order)
