@@ -19,6 +19,8 @@ public sealed class AudioManager
     private static AudioManager? instance;
 
     private readonly IAudioDevice device;
+    // Music read once per name: the sound system keeps what it was given to play.
+    private readonly Dictionary<string, AudioClip?> music = new();
     private int made;
 
     public UserData userData;
@@ -85,7 +87,13 @@ public sealed class AudioManager
     /// <summary>Loads "BGM/{bgm}" into the music player and plays it with music on; no such music, or music off, stops it.</summary>
     public void UpdateBgMusic(string bgm)
     {
-        var clip = string.IsNullOrEmpty(bgm) ? null : Resources.LoadClip(string.Format(Mahjong.Config.BgmPathFormat, bgm));
+        AudioClip? clip = null;
+        if (!string.IsNullOrEmpty(bgm) && !music.TryGetValue(bgm, out clip))
+        {
+            clip = Resources.LoadClip(string.Format(Mahjong.Config.BgmPathFormat, bgm));
+            // A name without music is asked again next time: the file may have been added.
+            if (clip != null) music[bgm] = clip;
+        }
         musicSource.Stop();
         musicSource.Clip = clip;
         if (clip != null && userData.hasMusic) musicSource.Play();

@@ -53,7 +53,7 @@ public sealed class TilesetTests : IDisposable
         { "bad colour", c => c.Tileset(0, r => r["blockedColor"] = "grey"), "blockedColor \"grey\" is not #RRGGBB" },
         { "no singles", c => c.Tileset(0, r => r["normalTileSprites"] = Array.Empty<string>()), "normalTileSprites is empty" },
         { "short list", c => c.Tileset(0, r => r["objectiveBigSprites"] = new[] { "Tilesets/0/animal-big" }), "objectiveBigSprites has 1 pictures; it needs 10" },
-        { "missing picture", c => c.Tileset(0, r => r["shadow"] = "Tilesets/0/nothing"), "shadow names \"Tilesets/0/nothing\"" },
+        { "missing picture", c => c.Tileset(0, r => r["shadow"] = "Tilesets/0/nothing"), "shadow: \"Tilesets/0/nothing\" is not under" },
         {
             "broken picture", c =>
             {
@@ -114,5 +114,23 @@ public sealed class TilesetTests : IDisposable
         Assert.Equal(-(1.4f - 1.4f * 40 / 168) / 2, layers[0].LocalPosition.X, 4);
         Assert.Equal(-layers[0].LocalPosition.X, layers[1].LocalPosition.X, 4);
         Assert.Equal("Tilesets/0/band", layers[2].Picture?.Name);
+    }
+
+    [Fact]
+    public void Switching_back_to_a_tileset_hands_out_the_same_pictures_unless_a_file_changed()
+    {
+        content.Tileset(0);
+        TileUtils.RefreshData(0);
+        var face = TileUtils.Sprites[0];
+        var blank = TileUtils.BlankTile;
+
+        BuiltInTileset.Apply();
+        content.Png("Tilesets/0/blank", 168, 228, 1, 2, 3);
+        File.SetLastWriteTimeUtc(Path.Combine(content.Root, "Tilesets", "0", "blank.png"), DateTime.UtcNow.AddMinutes(1));
+        TileUtils.RefreshData(0);
+
+        Assert.Same(face, TileUtils.Sprites[0]);
+        Assert.NotSame(blank, TileUtils.BlankTile);
+        Assert.Equal(1, TileUtils.BlankTile!.Pixels[0]);
     }
 }

@@ -5,7 +5,7 @@ namespace Mahjong;
 
 /// <summary>
 /// Loads a packaged tileset into the tile tables: every picture of its record, decoded once per
-/// path. Anything wrong — a missing record or picture, a picture that does not decode, a record
+/// file for the whole run. Anything wrong — a missing record or picture, a picture that does not decode, a record
 /// that does not read — fails the whole load with a message naming the file, so a board never
 /// shows half a tileset.
 /// </summary>
@@ -35,23 +35,8 @@ internal static class TilesetLoader
             return false;
         }
 
-        var cache = new Dictionary<string, Picture>();
-        Picture Load(string field, string resource)
-        {
-            if (cache.TryGetValue(resource, out var cached)) return cached;
-            var found = Resources.Find(resource)
-                        ?? throw new FormatException($"{field} names \"{resource}\", which is not under {Resources.Root}");
-            byte[] bytes;
-            try { bytes = File.ReadAllBytes(found); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new FormatException($"{field}: {found} cannot be read: {e.Message}");
-            }
-            var picture = General.Utils.DecodePicture(bytes, resource, out var bad, TilePixelsPerUnit)
-                          ?? throw new FormatException($"{field}: the picture {found} does not load: {bad}");
-            cache[resource] = picture;
-            return picture;
-        }
+        Picture Load(string field, string resource) =>
+            AssetLoader.TryLoad(resource, TilePixelsPerUnit, out var bad) ?? throw new FormatException($"{field}: {bad}");
         Picture?[] LoadAll(string field, string[] list)
         {
             var result = new Picture?[list.Length];
