@@ -176,7 +176,9 @@ public static class TileGallery
                 float x0 = Margin + col * (cellW + Gap);
                 float yTop = Margin + TitleHeight + row * (cellH + LabelHeight + Gap);
                 var centre = new Vector2(x0 + cellW / 2f, height - (yTop + cellH / 2f));
-                var tile = Factory.CreateTile(0, 0, 0, e.Size, e.Size, e.Type, e.Kind, e.Blocker, e.Powerup, true, true, e.IsUp, e.Opened);
+                // A small tileset has few pictures: the blocker page's pictures wrap around.
+                int type = e.Kind == ObjectiveType.None && TileUtils.MaxNormalTile > 0 ? e.Type % TileUtils.MaxNormalTile : e.Type;
+                var tile = Factory.CreateTile(0, 0, 0, e.Size, e.Size, type, e.Kind, e.Blocker, e.Powerup, true, true, e.IsUp, e.Opened);
                 tile.transform!.LocalPosition = new Vector3(centre / TileScale, 0f);
                 e.After?.Invoke(tile);
                 // A page shows states, not the first frame of an effect.
