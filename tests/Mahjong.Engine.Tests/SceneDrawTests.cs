@@ -82,4 +82,35 @@ public class SceneDrawTests
         var item = Draw(root).Single();
         Assert.Equal(new Vector2(x, 140f), Vector2.Transform(Vector2.Zero, item.World));
     }
+
+    [Fact]
+    public void Flattening_and_stepping_a_warm_scene_allocates_nothing()
+    {
+        var host = new Hosting.HeadlessHost();
+        var canvas = host.Engine.Canvas;
+        var panel = canvas.AddChild(new UIImage("panel", Pic("frame", 30, 30)) { DrawMode = SpriteDrawMode.Sliced, Border = new Vector4(10) });
+        panel.Place(Vector2.Zero, new Vector2(100f, 100f), new Vector2(300f, 200f), Vector2.Zero);
+        var list = canvas.AddChild(new UIScrollList());
+        list.Place(Vector2.Zero, new Vector2(500f, 500f), new Vector2(400f, 800f), Vector2.Zero);
+        list.Setup(() => new UIText("cell", "Играть"), 100f);
+        list.SetEntries(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12 }, (_, _) => { });
+        canvas.AddChild(new UIButton()).AddChild(new UIText("label", "Chơi lại"));
+        host.Engine.WorldRoot.AddChild(new SpriteNode("tile", Pic("t")) { Color = new Rgba(1f, 1f, 1f, 0.5f) });
+        var draw = new DrawList();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Frame();
+            draw.Build(canvas);
+            draw.Build(host.Engine.WorldRoot);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Frame();
+            draw.Build(canvas);
+            draw.Build(host.Engine.WorldRoot);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -69,5 +69,4 @@ public sealed class UIToggle : UIButton
     }
 
     protected override UIElement MakeCopy() => new UIToggle(Name) { OnColor = OnColor, OffColor = OffColor, isOn = isOn };
-
 }
