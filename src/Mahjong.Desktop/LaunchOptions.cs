@@ -22,6 +22,12 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
     /// <summary>The game's data folder (profile, progress, event packs), if not the default one.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Where to render the gallery of every tileset and skin as PNG files; the game quits after it.</summary>
+    public string? GalleryFolder { get; init; }
+    /// <summary>The TTF of the game's texts, if not the default one.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>The tileset the board shows; null for the player's own.</summary>
+    public int? Tileset { get; init; }
 
     /// <summary>Frames to draw before quitting, if the game quits by itself.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
@@ -38,6 +44,12 @@ internal sealed record LaunchOptions
                                (the environment variable VELUNKA_SEED does the same)
           --data DIR           keep the profile, progress and event packs in DIR (default
                                $XDG_DATA_HOME/velunka, or VELUNKA_DATA when set)
+          --tileset N          show the board with tileset N (default: the player's)
+          --font FILE          draw texts with this TTF (default DejaVu Sans, or
+                               VELUNKA_FONT when set)
+          --gallery DIR        draw every tileset's pictures, objectives, blockers and
+                               powerups and every skin's background into PNG files in DIR,
+                               then quit
           -h, --help           show this help
 
         Escape or closing the window quits.
@@ -95,6 +107,23 @@ internal sealed record LaunchOptions
                 case "--data":
                     if (!TakeValue(args, ref i, name, inlineValue, out var folder, out error)) return false;
                     options = options with { DataFolder = folder };
+                    break;
+                case "--gallery":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var gallery, out error)) return false;
+                    options = options with { GalleryFolder = gallery };
+                    break;
+                case "--font":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var font, out error)) return false;
+                    options = options with { FontPath = font };
+                    break;
+                case "--tileset":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var setText, out error)) return false;
+                    if (!int.TryParse(setText, NumberStyles.None, CultureInfo.InvariantCulture, out int set))
+                    {
+                        error = $"--tileset takes a tileset number of 0 or more, got \"{setText}\"";
+                        return false;
+                    }
+                    options = options with { Tileset = set };
                     break;
                 case "--seed":
                     if (!TakeValue(args, ref i, name, inlineValue, out var seedText, out error)) return false;

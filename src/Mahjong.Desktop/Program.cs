@@ -14,6 +14,11 @@ if (options.ShowHelp)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.GalleryFolder is { } gallery && Path.GetDirectoryName(Path.GetFullPath(gallery)) is { } parent && !Directory.Exists(parent))
+{
+    Console.Error.WriteLine($"Velunka: the folder above the gallery \"{gallery}\" does not exist");
+    return 1;
+}
 if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath(shot)) is { } dir && !Directory.Exists(dir))
 {
     Console.Error.WriteLine($"Velunka: the folder of the screenshot \"{shot}\" does not exist");
@@ -38,7 +43,7 @@ catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConf
 
 try
 {
-    using var game = new VelunkaGame(options, new BoardContent());
+    using var game = new VelunkaGame(options, new BoardContent(options.Tileset ?? 0));
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
     {
@@ -53,9 +58,16 @@ try
         Console.Error.WriteLine($"Velunka: {game.Failure}");
         return 2;
     }
+    if (game.Gallery is { } pages)
+    {
+        Console.WriteLine($"Gallery of {pages.Count} pages in {options.GalleryFolder}:");
+        foreach (var page in pages) Console.WriteLine($"  {page.File} ({page.Width} × {page.Height}, {page.Cells.Count} cells)");
+    }
     if (options.ScreenshotPath != null)
         Console.WriteLine($"Saved {options.ScreenshotPath} after {game.FramesDrawn} frames: {game.LastSpriteCount} sprites, " +
-                          $"{game.SteadyDrawBytes} B allocated drawing after the first frame.");
+                          $"{game.SteadyDrawBytes} B allocated drawing after the first frame, " +
+                          $"{game.SteadyUpdateBytes} B allocated updating after the second, " +
+                          (game.HasFont ? "texts drawn." : "no font: texts not drawn."));
     return 0;
 }
 catch (NoSuitableGraphicsDeviceException e)

@@ -1,5 +1,8 @@
+using Mahjong.Desktop.Audio;
 using Mahjong.Desktop.Content;
 using Mahjong.Desktop.Rendering;
+using Mahjong.Engine.Audio;
+using Mahjong.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 using Microsoft.Xna.Framework.Graphics;
@@ -19,11 +22,18 @@ internal sealed class VelunkaGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
     private readonly IFrameContent content;
+    private readonly DesktopInput input = new();
+    private EngineHost? host;
+    private MonoGameAudioDevice? audioDevice;
+    private FontFace? font;
+    private PixelRect lastBox;
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
     private RenderTarget2D? canvas;
     private int framesDrawn;
     private long steadyDrawBytes;
+    private long steadyUpdateBytes;
+    private int updates;
     private bool quitting;
     private volatile bool quitRequested;
 
@@ -58,24 +68,43 @@ internal sealed class VelunkaGame : Game
     /// <summary>Bytes the scene drawing allocated over all frames after the first.</summary>
     public long SteadyDrawBytes => steadyDrawBytes;
 
-    /// <summary>Sprites in the last frame drawn.</summary>
+    /// <summary>Bytes the engine's frame step allocated over all frames after the first two (once warm).</summary>
+    public long SteadyUpdateBytes => steadyUpdateBytes;
+
+    /// <summary>Sprites and texts in the last frame drawn.</summary>
     public int LastSpriteCount { get; private set; }
+
+    /// <summary>Whether the texts have a face to be drawn with.</summary>
+    public bool HasFont => font != null;
+
+    /// <summary>The gallery's files, once written.</summary>
+    public IReadOnlyList<GalleryWriter.Written>? Gallery { get; private set; }
 
     protected override void Initialize()
     {
         AudioAvailable = ProbeAudio();
+        IAudioDevice device = AudioAvailable
+            ? audioDevice = new MonoGameAudioDevice()
+            : new RecordingAudioDevice(available: false, record: false);
+        host = new EngineHost(device, content.Root, content.Camera);
+        host.OnUpdate += content.Update;
+        Window.TextInput += (_, e) => host.Input.FeedText(e.Character);
+        if (options.GalleryFolder == null) content.Start(host);
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
-        renderer = new SceneRenderer(GraphicsDevice);
+        font = FontFace.Load(FontFace.ChoosePath(options.FontPath));
+        renderer = new SceneRenderer(GraphicsDevice, font);
         blit = new SpriteBatch(GraphicsDevice);
     }
 
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        font?.Dispose();
+        audioDevice?.Dispose();
         blit?.Dispose();
         canvas?.Dispose();
         renderer = null;
@@ -85,33 +114,48 @@ internal sealed class VelunkaGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (quitRequested || Keyboard.GetState().IsKeyDown(Keys.Escape))
+        if (quitRequested || host == null)
         {
             Quit();
             return;
         }
+        input.Feed(host.Input, lastBox, IsActive);
         // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
         General.ThreadManager.Instance.Update();
-        content.Update((float)TargetElapsedTime.TotalSeconds);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step((float)TargetElapsedTime.TotalSeconds);
+        if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        // The back key quits while the game has no screen that takes it.
+        if (host.Input.BackPressed)
+        {
+            Quit();
+            return;
+        }
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        if (quitting || renderer == null || blit == null) return;
+        if (quitting || renderer == null || blit == null || host == null) return;
+        if (options.GalleryFolder is { } folder)
+        {
+            WriteGallery(folder);
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         if (box.IsEmpty) return; // minimised
+        lastBox = box;
 
         var target = CanvasOfSize(box.Width, box.Height);
-        var camera = content.Camera;
-        camera.PixelWidth = box.Width;
-        camera.PixelHeight = box.Height;
+        host.SetScreenSize(box.Width, box.Height);
 
         GraphicsDevice.SetRenderTarget(target);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(content.Root, camera, content.ClearColor);
-        LastSpriteCount = renderer.LastSpriteCount;
+        renderer.Draw(host.WorldRoot, host.WorldCamera, content.ClearColor);
+        int count = renderer.LastSpriteCount;
+        renderer.DrawOver(host.Canvas, host.Canvas.Camera);
+        LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         GraphicsDevice.SetRenderTarget(null);
 
@@ -129,6 +173,19 @@ internal sealed class VelunkaGame : Game
             if (options.ScreenshotPath is { } path) SaveScreenshot(target, path);
             Quit();
         }
+    }
+
+    private void WriteGallery(string folder)
+    {
+        try
+        {
+            Gallery = GalleryWriter.Write(GraphicsDevice, renderer!, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failure = $"Could not write the gallery into \"{folder}\": {e.Message}";
+        }
+        Quit();
     }
 
     private RenderTarget2D CanvasOfSize(int width, int height)

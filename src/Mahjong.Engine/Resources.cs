@@ -57,6 +57,28 @@ public static class Resources
         return File.ReadAllText(file);
     }
 
+    /// <summary>A sound from a WAV resource; none (and a logged error naming the file) when missing or unreadable.</summary>
+    public static Audio.AudioClip? LoadClip(string path)
+    {
+        var file = Find(path);
+        if (file == null)
+        {
+            DebugLog.LogError($"Resource \"{path}\" not found under {Root}");
+            return null;
+        }
+        try
+        {
+            var clip = Audio.WavReader.Read(File.ReadAllBytes(file), path, out var problem);
+            if (clip == null) DebugLog.LogError($"The sound {file} is not played: {problem}");
+            return clip;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogError($"The sound {file} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
     // Resource paths are names chosen by the game, never a way out of the content folder.
     private static bool IsSafe(string path) =>
         path.Length > 0 && !Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");

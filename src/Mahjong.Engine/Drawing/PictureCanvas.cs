@@ -46,6 +46,66 @@ public sealed class PictureCanvas
         FillShape((x, y) => MathF.Abs(MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - radius) - lineWidth * 0.5f,
             colour, cx - radius - lineWidth, cy - radius - lineWidth, cx + radius + lineWidth, cy + radius + lineWidth);
 
+    /// <summary>
+    /// Fills a closed polygon (points in pixels, either winding) with a one-pixel anti-aliased rim.
+    /// </summary>
+    public void FillPolygon(ReadOnlySpan<System.Numerics.Vector2> points, Rgba colour)
+    {
+        if (points.Length < 3) return;
+        var pts = points.ToArray();
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in pts)
+        {
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        FillShape((x, y) => PolygonDistance(pts, x, y), colour, x0, y0, x1, y1);
+    }
+
+    /// <summary>Signed distance to a polygon: negative inside (even-odd rule).</summary>
+    public static float PolygonDistance(System.Numerics.Vector2[] pts, float x, float y)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+        {
+            var a = pts[j];
+            var b = pts[i];
+            float ex = b.X - a.X, ey = b.Y - a.Y;
+            float wx = x - a.X, wy = y - a.Y;
+            float len = ex * ex + ey * ey;
+            float t = len > 0f ? Math.Clamp((wx * ex + wy * ey) / len, 0f, 1f) : 0f;
+            float dx = wx - ex * t, dy = wy - ey * t;
+            best = MathF.Min(best, dx * dx + dy * dy);
+            if ((a.Y > y) != (b.Y > y) && x < a.X + (y - a.Y) / (b.Y - a.Y) * ex) inside = !inside;
+        }
+        float d = MathF.Sqrt(best);
+        return inside ? -d : d;
+    }
+
+    /// <summary>A straight stroke of <paramref name="width"/> pixels with round ends.</summary>
+    public void StrokeLine(float ax, float ay, float bx, float by, float width, Rgba colour)
+    {
+        float half = width * 0.5f;
+        FillShape((x, y) =>
+        {
+            float ex = bx - ax, ey = by - ay, wx = x - ax, wy = y - ay;
+            float len = ex * ex + ey * ey;
+            float t = len > 0f ? Math.Clamp((wx * ex + wy * ey) / len, 0f, 1f) : 0f;
+            float dx = wx - ex * t, dy = wy - ey * t;
+            return MathF.Sqrt(dx * dx + dy * dy) - half;
+        }, colour, MathF.Min(ax, bx) - half, MathF.Min(ay, by) - half, MathF.Max(ax, bx) + half, MathF.Max(ay, by) + half);
+    }
+
+    /// <summary>An axis-aligned ellipse.</summary>
+    public void FillEllipse(float cx, float cy, float rx, float ry, Rgba colour) =>
+        FillShape((x, y) =>
+        {
+            float nx = (x - cx) / rx, ny = (y - cy) / ry;
+            // Distance scaled back to pixels by the smaller radius: close enough for a one-pixel rim.
+            return (MathF.Sqrt(nx * nx + ny * ny) - 1f) * MathF.Min(rx, ry);
+        }, colour, cx - rx, cy - ry, cx + rx, cy + ry);
+
     /// <summary>"Source over" of a straight-alpha colour with extra <paramref name="coverage"/>.</summary>
     public void Blend(int x, int y, Rgba c, float coverage)
     {

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Mahjong.Engine.Scene;
 
 /// <summary>
-/// Flattens a scene into the sprites to draw, in drawing order: by <see cref="SpriteNode.Order"/>,
-/// then from the deepest (largest z) to the nearest, then in scene order. Reused every frame so
-/// that drawing allocates nothing once the list has grown to the scene's size.
+/// Flattens a scene into the items to draw, in drawing order: by order value, then from the
+/// deepest (largest z) to the nearest, then in scene order. Reused every frame so that drawing
+/// allocates nothing once the list has grown to the scene's size.
 /// </summary>
 public sealed class DrawList
 {
@@ -18,16 +18,22 @@ public sealed class DrawList
     };
 
     private readonly List<DrawItem> items = new();
+    private ClipRect clip;
 
     public IReadOnlyList<DrawItem> Items => items;
 
     public void Build(SceneNode root)
     {
         items.Clear();
+        clip = default;
         if (root.Active && !root.IsDestroyed)
-            Visit(root, root.Parent?.WorldMatrix ?? Matrix3x2.Identity, root.Parent?.WorldDepth ?? 0f, ParentScaleZ(root));
+            Visit(root, root.Parent?.WorldMatrix ?? Matrix3x2.Identity, root.Parent?.WorldDepth ?? 0f, ParentScaleZ(root),
+                ParentColour(root));
         items.Sort(DrawOrder);
     }
+
+    /// <summary>Adds an item; the list numbers it in scene order and applies the current clip.</summary>
+    public void Add(DrawItem item) => items.Add(item with { Sequence = items.Count, Clip = clip });
 
     private static float ParentScaleZ(SceneNode node)
     {
@@ -36,27 +42,30 @@ public sealed class DrawList
         return s;
     }
 
-    private void Visit(SceneNode node, Matrix3x2 parentWorld, float parentDepth, float parentScaleZ)
+    private static Rgba ParentColour(SceneNode node)
+    {
+        var c = Rgba.White;
+        for (var p = node.Parent; p != null; p = p.Parent) c *= p.Color;
+        return c;
+    }
+
+    private void Visit(SceneNode node, Matrix3x2 parentWorld, float parentDepth, float parentScaleZ, Rgba parentColour)
     {
         var world = node.LocalMatrix * parentWorld;
         float depth = parentDepth + node.LocalPosition.Z * parentScaleZ;
-        if (node is SpriteNode { Visible: true, Picture: { } picture } sprite && sprite.Tint.A > 0f)
-        {
-            var size = sprite.Size;
-            if (size.X != 0f && size.Y != 0f)
-            {
-                var quad = Matrix3x2.CreateScale(size.X, size.Y)
-                           * Matrix3x2.CreateTranslation(-picture.PivotX * size.X, -picture.PivotY * size.Y)
-                           * world;
-                items.Add(new DrawItem(picture, quad, depth, sprite.Order, sprite.Tint, items.Count));
-            }
-        }
-        float scaleZ = parentScaleZ * node.LocalScale.Z;
+        var colour = parentColour * node.Color;
+        if (colour.A <= 0f) return;
+        node.AddDrawItems(this, world, depth, colour);
         var children = node.Children;
+        if (children.Count == 0) return;
+        var saved = clip;
+        if (node.GetChildClip(world, out var own)) clip = ClipRect.Intersect(clip, own);
+        float scaleZ = parentScaleZ * node.LocalScale.Z;
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (c.Active) Visit(c, world, depth, scaleZ);
+            if (c.Active) Visit(c, world, depth, scaleZ, colour);
         }
+        clip = saved;
     }
 }

@@ -24,6 +24,19 @@ public class SceneNode
     /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
     public float LocalRotation { get; set; }
 
+    /// <summary>
+    /// Colour and alpha of the node and everything under it: multiplied into the tint of every
+    /// picture and text below, so a whole panel fades or darkens with one value.
+    /// </summary>
+    public Rgba Color { get; set; } = Rgba.White;
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float GroupAlpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
     /// <summary>Whether this node itself is switched on; it draws only when every ancestor is too.</summary>
     public bool Active { get; set; } = true;
 
@@ -144,8 +157,22 @@ public class SceneNode
         copy.LocalScale = LocalScale;
         copy.LocalRotation = LocalRotation;
         copy.Active = Active;
+        copy.Color = Color;
         foreach (var c in children) copy.AddChild(c.Clone());
         return copy;
+    }
+
+    /// <summary>
+    /// Adds what this node itself draws to the list: nothing for a plain node. <paramref name="world"/>
+    /// is the node's world matrix, <paramref name="colour"/> the product of the colours down to it.
+    /// </summary>
+    protected internal virtual void AddDrawItems(DrawList list, in Matrix3x2 world, float depth, Rgba colour) { }
+
+    /// <summary>Whether children are cut to a world rectangle (a list's viewport), and which.</summary>
+    protected internal virtual bool GetChildClip(in Matrix3x2 world, out ClipRect clip)
+    {
+        clip = default;
+        return false;
     }
 
     /// <summary>Makes a bare copy of this node's own kind and fields, without children or transform.</summary>

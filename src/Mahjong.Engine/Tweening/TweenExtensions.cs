@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mahjong.Engine.Scene;
+using Mahjong.Engine.UI;
 
 namespace Mahjong.Engine.Tweening;
 
@@ -45,4 +46,47 @@ public static class TweenExtensions
 
     public static Tween DoSize(this SpriteNode sprite, Vector2 end, float duration) =>
         Tween.To(() => sprite.Size, v => sprite.Size = v, end, duration).SetTarget(sprite);
+
+    public static Tween DoLocalRotate(this SceneNode node, float degrees, float duration) => node.DoRotate(degrees, duration);
+
+    /// <summary>Fades a node and everything under it (its group colour's alpha).</summary>
+    public static Tween DoGroupFade(this SceneNode node, float alpha, float duration) =>
+        Tween.To(() => node.GroupAlpha, v => node.GroupAlpha = v, alpha, duration).SetTarget(node);
+
+    public static Tween DoFade(this TextNode text, float alpha, float duration) =>
+        Tween.To(() => text.Alpha, v => text.Alpha = v, alpha, duration).SetTarget(text);
+
+    public static Tween DoColor(this TextNode text, Rgba end, float duration) =>
+        Tween.To(() => text.Tint, v => text.Tint = v, end, duration).SetTarget(text);
+
+    // Screen elements.
+
+    /// <summary>Moves a screen element's anchored position (canvas units).</summary>
+    public static Tween DoAnchorPos(this UIElement element, Vector2 end, float duration) =>
+        Tween.To(() => element.AnchoredPosition, v => element.AnchoredPosition = v, end, duration).SetTarget(element);
+
+    public static Tween DoAnchorPosX(this UIElement element, float x, float duration) =>
+        Tween.To(() => element.AnchoredPosition.X, v => element.AnchoredPosition = element.AnchoredPosition with { X = v }, x, duration)
+            .SetTarget(element);
+
+    public static Tween DoAnchorPosY(this UIElement element, float y, float duration) =>
+        Tween.To(() => element.AnchoredPosition.Y, v => element.AnchoredPosition = element.AnchoredPosition with { Y = v }, y, duration)
+            .SetTarget(element);
+
+    /// <summary>Changes a screen element's size delta (its size, for an element with both anchors together).</summary>
+    public static Tween DoSizeDelta(this UIElement element, Vector2 end, float duration) =>
+        Tween.To(() => element.SizeDelta, v => element.SizeDelta = v, end, duration).SetTarget(element);
+
+    public static Tween DoFade(this UIElement element, float alpha, float duration) =>
+        Tween.To(() => element.Alpha, v => element.Alpha = v, alpha, duration).SetTarget(element);
+
+    public static Tween DoColor(this UIElement element, Rgba end, float duration) =>
+        Tween.To(() => element.Tint, v => element.Tint = v, end, duration).SetTarget(element);
+
+    /// <summary>Counts a whole number from its value to <paramref name="end"/>, written rounded (a score counter).</summary>
+    public static Tween DoCounter(Func<int> get, Action<int> set, int end, float duration) =>
+        Tween.To(() => (float)get(), v => set((int)MathF.Round(v)), end, duration);
+
+    /// <summary>Kills the tweens played with this target; with <paramref name="complete"/> they jump to their ends first.</summary>
+    public static int DoKill(this object target, bool complete = false) => TweenRunner.Current.Kill(target, complete);
 }

@@ -47,10 +47,25 @@ public sealed class TweenRunner
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.IsActive && t.Step(dt) && t.IsActive) active[keep++] = t;
+            if (t.IsActive && SafeStep(t, dt) && t.IsActive) active[keep++] = t;
             else t.IsPlaying = false;
         }
         active.RemoveRange(keep, active.Count - keep);
+    }
+
+    // A tween whose setter or callback throws is dropped and logged; the frame and the other tweens go on.
+    private static bool SafeStep(Tween t, float dt)
+    {
+        try
+        {
+            return t.Step(dt);
+        }
+        catch (Exception e)
+        {
+            DebugLog.LogError($"A tween of {t.Target ?? "no target"} failed and was stopped: {e}");
+            t.Kill();
+            return false;
+        }
     }
 
     /// <summary>Kills every playing tween whose target is the given object; returns how many.</summary>

@@ -96,7 +96,8 @@ public class Tile
 
     public void RefreshView()
     {
-        if (useView && holder != null) holder.Refresh(type, objectiveType, blockerType, IsUp, unblockFlag);
+        if (useView && holder != null)
+            holder.Refresh(type, objectiveType, blockerType, powerupType, IsUp, unblockFlag, IsBigTile());
         layer = objectiveType == ObjectiveType.FenceTile ? Config.FenceLayer : Config.NormalLayer;
     }
 

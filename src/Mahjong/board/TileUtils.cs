@@ -1,3 +1,4 @@
+using Mahjong.Engine;
 using Mahjong.Engine.Scene;
 
 namespace Mahjong;
@@ -27,6 +28,17 @@ public static class TileUtils
     public static Picture? TileBack;
     /// <summary>The glow around a selected tile.</summary>
     public static Picture? Highlight;
+    /// <summary>The animal tiles of 4 × 4 tiles, by objective kind (9 the fence).</summary>
+    public static Picture?[] BigSprites = [];
+    /// <summary>By blocker kind: hidden cover, ice, normal wrap, upgraded wrap, the back of a face-down tile.</summary>
+    public static Picture?[] BlockerSprites = [];
+    /// <summary>Sides of a normal wrap and of an upgraded one: left, right, top, bottom.</summary>
+    public static Picture?[] NormalWrapSprites = [];
+    public static Picture?[] UpgradedWrapSprites = [];
+    /// <summary>The faces of the powerups, by powerup kind.</summary>
+    public static Picture?[] PowerupSprites = [];
+    /// <summary>The active tileset's name ("built-in" for the pictures drawn in code).</summary>
+    public static string TilesetName = "";
     public static Rgba SelectedColor = Rgba.FromHex("#FFE27A");
     public static Rgba BlockedColor = Rgba.FromHex("#9A9A9A");
     public static Rgba NormalColor = Rgba.White;
@@ -69,6 +81,47 @@ public static class TileUtils
     public static bool IsBuildingFromMidType(ObjectiveType type) => type == ObjectiveType.OstrichTile;
 
     public static bool IsBuildingFromTopType(ObjectiveType type) => type == ObjectiveType.CharmeleonTile;
+
+    /// <summary>
+    /// Loads tileset <paramref name="id"/> ("Tilesets/{id}") and makes it the active one: the
+    /// picture table (singles, the two groups, then one image per objective kind), the counts
+    /// that decide matching, the body, shadow and background, and the colours. A tileset that is
+    /// missing or broken is reported (naming the file and the fault) and the built-in one is used,
+    /// so the board never shows empty tiles. Returns whether the packaged tileset was loaded.
+    /// </summary>
+    public static bool RefreshData(int id)
+    {
+        if (TilesetLoader.TryLoad(id, out var problem)) return true;
+        DebugLog.LogError($"{problem}; the built-in tileset is shown instead");
+        BuiltInTileset.Apply();
+        return false;
+    }
+
+    /// <summary>
+    /// The image of a tile of a given size: a 4 × 4 objective tile (animal or fence) shows its big
+    /// art; everything else follows <see cref="GetSprite(int, ObjectiveType)"/>.
+    /// </summary>
+    public static Picture? GetSprite(int type, ObjectiveType objectiveType, bool isBig)
+    {
+        if (isBig && objectiveType is not (ObjectiveType.None or ObjectiveType.CharmeleonTile)
+                  && (uint)objectiveType < (uint)BigSprites.Length && BigSprites[(int)objectiveType] is { } big)
+            return big;
+        return GetSprite(type, objectiveType);
+    }
+
+    public static Picture? GetBlockerSprite(BlockerType type) => Pick(BlockerSprites, (int)type);
+
+    public static Picture? GetPowerupSprite(PowerupType type) => Pick(PowerupSprites, (int)type);
+
+    /// <summary>The picture of one side (0 left, 1 right, 2 top, 3 bottom) of a wrap.</summary>
+    public static Picture? GetWrapSprite(BlockerType type, int side) => type switch
+    {
+        BlockerType.NormalWrap => Pick(NormalWrapSprites, side),
+        BlockerType.UpgradedWrap => Pick(UpgradedWrapSprites, side),
+        _ => null,
+    };
+
+    private static Picture? Pick(Picture?[] table, int index) => (uint)index < (uint)table.Length ? table[index] : null;
 
     /// <summary>
     /// The image of a tile: an animal's own art for the animal kinds, the picture otherwise.

@@ -75,7 +75,18 @@ public static class Utils
         return new Picture(name, size.X, size.Y, new byte[size.X * size.Y * 4]);
     }
 
-    private static string? Decode(byte[] bytes, string name, out Picture? picture)
+    /// <summary>
+    /// Decodes PNG or JPEG bytes into a picture (pivot at its centre); null when they do not
+    /// decode, with the reason in <paramref name="problem"/> ("it is neither a PNG nor a JPEG file", ...).
+    /// </summary>
+    public static Picture? DecodePicture(byte[] bytes, string name, out string? problem,
+        float pixelsPerUnit = Picture.DefaultPixelsPerUnit)
+    {
+        problem = Decode(bytes, name, out var picture, pixelsPerUnit);
+        return picture;
+    }
+
+    private static string? Decode(byte[] bytes, string name, out Picture? picture, float pixelsPerUnit = Picture.DefaultPixelsPerUnit)
     {
         picture = null;
         if (!IsPng(bytes) && !IsJpeg(bytes)) return "it is neither a PNG nor a JPEG file";
@@ -88,7 +99,7 @@ public static class Utils
                     return $"its size {info.Width} × {info.Height} is beyond {MaxPictureSide} × {MaxPictureSide}";
             }
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            picture = new Picture(name, image.Width, image.Height, image.Data);
+            picture = new Picture(name, image.Width, image.Height, image.Data, pixelsPerUnit: pixelsPerUnit);
             return null;
         }
         catch (Exception e)

@@ -16,7 +16,13 @@ internal static class GameProcess
     /// </summary>
     public static string GameAssembly { get; } = FindGameAssembly();
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    /// <summary>The content folder the built game reads.</summary>
+    public static string GameContent => Path.Combine(Path.GetDirectoryName(GameAssembly)!, "content");
+
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the game with some environment variables set (a content folder of the test's own).</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -28,6 +34,7 @@ internal static class GameProcess
         foreach (var a in args) start.ArgumentList.Add(a);
         // No test may depend on a sound card.
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment) start.Environment[key] = value;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
         var stdout = process.StandardOutput.ReadToEndAsync();

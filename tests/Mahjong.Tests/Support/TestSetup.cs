@@ -16,6 +16,8 @@ internal static class TestSetup
     {
         Engine.DebugLog.Echo = false;
         _ = new Factory(TileTemplate.Create());
+        // Views get real pictures; the counts that decide matching are the tests' own.
+        BuiltInTileset.Apply();
         Tileset.Use();
     }
 }

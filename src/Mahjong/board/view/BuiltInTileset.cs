@@ -6,8 +6,9 @@ namespace Mahjong;
 
 /// <summary>
 /// A tileset drawn in code: ivory tiles with a visible side, a soft shadow, and faces of dots
-/// (1–9), bamboo bars (1–9), four flowers and four suns. It stands in wherever no packaged
-/// tileset has been loaded, so the board always has something real to show.
+/// (1–9), bamboo bars (1–9), four flowers and four suns; simple animal tiles, blocker covers,
+/// wrap bands and powerup faces. It stands in wherever no packaged tileset has been loaded (or
+/// for the lists a tileset leaves out), so the board always has something real to show.
 /// </summary>
 public static class BuiltInTileset
 {
@@ -16,11 +17,11 @@ public static class BuiltInTileset
     public const int Group2 = 4;
 
     // Body pictures are drawn at the body's shape (1.4 × 1.9), 120 pixels per node.
-    private const int BodyWidth = 168;
-    private const int BodyHeight = 228;
-    private const int Thickness = 16;
-    private const int FaceWidth = 124;
-    private const int FaceHeight = 168;
+    internal const int BodyWidth = 168;
+    internal const int BodyHeight = 228;
+    internal const int Thickness = 16;
+    internal const int FaceWidth = 124;
+    internal const int FaceHeight = 168;
 
     private static readonly Rgba Red = Rgba.FromHex("#C23B2E");
     private static readonly Rgba Green = Rgba.FromHex("#2E7D4F");
@@ -42,30 +43,83 @@ public static class BuiltInTileset
         [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, 2), (1, 2), (2, 2)],
     ];
 
-    /// <summary>Makes the pictures and makes them the active tileset.</summary>
+    private static Pictures? made;
+    private static readonly object Gate = new();
+
+    /// <summary>The built-in pictures, drawn once and shared by every use.</summary>
+    private sealed class Pictures
+    {
+        public Picture Blank = null!, Back = null!, Shadow = null!, Highlight = null!, Background = null!;
+        public Picture?[] Sprites = [];
+        public Picture?[] Big = [];
+        public Picture?[] Blockers = [];
+        public Picture?[] Wraps = [];
+        public Picture?[] Ribbons = [];
+        public Picture?[] Powerups = [];
+    }
+
+    /// <summary>Makes the built-in tileset the active one (its pictures are drawn on first use).</summary>
     public static void Apply()
     {
-        TileUtils.BlankTile = ProceduralPictures.TileBlock("tile-body", BodyWidth, BodyHeight, 18f, Thickness,
-            Rgba.FromHex("#FFFCF2"), Rgba.FromHex("#F1E7CF"), Rgba.FromHex("#CDB68A"), Rgba.FromHex("#6B5533"), 2.5f);
-        TileUtils.TileBack = ProceduralPictures.TileBlock("tile-back", BodyWidth, BodyHeight, 18f, Thickness,
-            Rgba.FromHex("#2F8F6B"), Rgba.FromHex("#1F6B50"), Rgba.FromHex("#CDB68A"), Rgba.FromHex("#6B5533"), 2.5f);
-        TileUtils.Shadow = ProceduralPictures.SoftShadow("tile-shadow", BodyWidth - 8, BodyHeight - 8, 18f, 10,
-            new Rgba(0.02f, 0.08f, 0.06f, 0.55f));
-        TileUtils.Highlight = ProceduralPictures.SoftShadow("tile-glow", BodyWidth - 8, BodyHeight - 8, 20f, 12,
-            Rgba.FromHex("#FFD54A").WithAlpha(0.95f));
-        TileUtils.BgSample = ProceduralPictures.VerticalGradient("board-background", 4, 256,
-            Rgba.FromHex("#2F6B5E"), Rgba.FromHex("#10302A"));
+        Pictures p;
+        lock (Gate) p = made ??= Draw();
+        TileUtils.BlankTile = p.Blank;
+        TileUtils.TileBack = p.Back;
+        TileUtils.Shadow = p.Shadow;
+        TileUtils.Highlight = p.Highlight;
+        TileUtils.BgSample = p.Background;
+        TileUtils.Sprites = p.Sprites;
+        TileUtils.BigSprites = p.Big;
+        TileUtils.BlockerSprites = p.Blockers;
+        TileUtils.NormalWrapSprites = p.Wraps;
+        TileUtils.UpgradedWrapSprites = p.Ribbons;
+        TileUtils.PowerupSprites = p.Powerups;
+        TileUtils.SetCounts(Singles, Group1, Group2, ArtConfig.ObjectiveCount);
+        TileUtils.NormalColor = Rgba.White;
+        TileUtils.BlockedColor = Rgba.FromHex("#A4A7AD");
+        TileUtils.SelectedColor = Rgba.FromHex("#FFE08A");
+        TileUtils.TilesetName = Name;
+    }
 
+    public const string Name = "built-in";
+
+    private static readonly Rgba Ivory = Rgba.FromHex("#FFFCF2");
+    private static readonly Rgba IvoryLow = Rgba.FromHex("#F1E7CF");
+    private static readonly Rgba Side = Rgba.FromHex("#CDB68A");
+    private static readonly Rgba Outline = Rgba.FromHex("#6B5533");
+
+    private static Picture Body(string name, int scale, Rgba top, Rgba bottom) =>
+        ProceduralPictures.TileBlock(name, BodyWidth * scale, BodyHeight * scale, 18f * scale, Thickness * scale,
+            top, bottom, Side, Outline, 2.5f * scale, TilesetLoader.TilePixelsPerUnit * scale);
+
+    private static Pictures Draw()
+    {
+        var p = new Pictures
+        {
+            Blank = Body("tile-body", 1, Ivory, IvoryLow),
+            Back = Body("tile-back", 1, Rgba.FromHex("#2F8F6B"), Rgba.FromHex("#1F6B50")),
+            Shadow = ProceduralPictures.SoftShadow("tile-shadow", BodyWidth - 8, BodyHeight - 8, 18f, 10,
+                new Rgba(0.02f, 0.08f, 0.06f, 0.55f)),
+            Highlight = ProceduralPictures.SoftShadow("tile-glow", BodyWidth - 8, BodyHeight - 8, 20f, 12,
+                Rgba.FromHex("#FFD54A").WithAlpha(0.95f)),
+            Background = ProceduralPictures.VerticalGradient("board-background", 4, 256,
+                Rgba.FromHex("#2F6B5E"), Rgba.FromHex("#10302A")),
+        };
         var sprites = new List<Picture?>();
         for (int n = 1; n <= 9; n++) sprites.Add(Dots(n));
         for (int n = 1; n <= 9; n++) sprites.Add(Bamboo(n));
         for (int i = 0; i < Group1; i++) sprites.Add(Flower(i));
         for (int i = 0; i < Group2; i++) sprites.Add(Sun(i));
-        TileUtils.Sprites = sprites.ToArray();
-        TileUtils.SetCounts(Singles, Group1, Group2);
-        TileUtils.NormalColor = Rgba.White;
-        TileUtils.BlockedColor = Rgba.FromHex("#A4A7AD");
-        TileUtils.SelectedColor = Rgba.FromHex("#FFE08A");
+        for (int k = 0; k < ArtConfig.ObjectiveCount; k++) sprites.Add(BuiltInArt.Objective((ObjectiveType)k, 1));
+        p.Sprites = sprites.ToArray();
+        p.Big = new Picture?[ArtConfig.ObjectiveCount];
+        for (int k = 0; k < ArtConfig.ObjectiveCount; k++) p.Big[k] = BuiltInArt.Objective((ObjectiveType)k, 2);
+        p.Blockers = [BuiltInArt.HiddenCover(), BuiltInArt.Ice(), BuiltInArt.Band(0, false), BuiltInArt.Band(0, true), p.Back];
+        p.Wraps = [BuiltInArt.Band(0, false), BuiltInArt.Band(1, false), BuiltInArt.Band(2, false), BuiltInArt.Band(3, false)];
+        p.Ribbons = [BuiltInArt.Band(0, true), BuiltInArt.Band(1, true), BuiltInArt.Band(2, true), BuiltInArt.Band(3, true)];
+        p.Powerups = new Picture?[ArtConfig.PowerupCount];
+        for (int k = 0; k < ArtConfig.PowerupCount; k++) p.Powerups[k] = BuiltInArt.Powerup((PowerupType)k);
+        return p;
     }
 
     private static Vector2 PipCentre((float X, float Y) pip) =>
@@ -83,7 +137,7 @@ public static class BuiltInTileset
             canvas.FillCircle(c.X, c.Y, r * 0.55f, Rgba.FromHex("#FFFCF2"));
             canvas.FillCircle(c.X, c.Y, r * 0.3f, colour);
         }
-        return canvas.ToPicture($"dots-{n}", Picture.DefaultPixelsPerUnit);
+        return canvas.ToPicture($"dots-{n}", TilesetLoader.TilePixelsPerUnit);
     }
 
     private static Picture Bamboo(int n)
@@ -101,7 +155,7 @@ public static class BuiltInTileset
             canvas.FillShape((x, y) => ProceduralPictures.RoundedRectDistance(x - cx, y - cy, hw + 3f, 2.5f, 2f),
                 Rgba.Lerp(colour, Rgba.Black, 0.3f), cx - hw - 3f, cy - 3f, cx + hw + 3f, cy + 3f);
         }
-        return canvas.ToPicture($"bamboo-{n}", Picture.DefaultPixelsPerUnit);
+        return canvas.ToPicture($"bamboo-{n}", TilesetLoader.TilePixelsPerUnit);
     }
 
     private static Picture Flower(int index)
@@ -118,7 +172,7 @@ public static class BuiltInTileset
         canvas.FillCircle(cx, cy, 14f, Rgba.FromHex("#F5C842"));
         canvas.FillShape((x, y) => ProceduralPictures.RoundedRectDistance(x - cx, y - (cy + 56f), 3f, 18f, 3f), Green,
             cx - 4f, cy + 36f, cx + 4f, cy + 76f);
-        return canvas.ToPicture($"flower-{index}", Picture.DefaultPixelsPerUnit);
+        return canvas.ToPicture($"flower-{index}", TilesetLoader.TilePixelsPerUnit);
     }
 
     private static Picture Sun(int index)
@@ -135,6 +189,6 @@ public static class BuiltInTileset
         }
         canvas.StrokeCircle(cx, cy, 27f, 6f, colour);
         canvas.FillCircle(cx, cy, 16f, Rgba.Lerp(colour, Rgba.Black, 0.2f));
-        return canvas.ToPicture($"sun-{index}", Picture.DefaultPixelsPerUnit);
+        return canvas.ToPicture($"sun-{index}", TilesetLoader.TilePixelsPerUnit);
     }
 }

@@ -9,12 +9,14 @@ namespace Mahjong;
 /// </summary>
 public static class TileTemplate
 {
-    // Within a tile: shadow and selection glow behind the body, picture and blocker layers in front.
-    // Steps stay well below the 0.01 that separates neighbouring tiles' depths.
+    // Within a tile: shadow and selection glow behind the body, picture, covers, blocker layers
+    // and effects in front. Steps stay well below the 0.01 that separates neighbouring tiles' depths.
     private const float ShadowDepth = 0.003f;
     private const float FaceDepth = -0.001f;
+    private const float OverlayDepth = -0.0012f;
     private const float BlockerDepth = -0.0015f;
     private const float HighlightDepth = 0.002f;
+    private const float EffectDepth = -0.003f;
 
     /// <summary>Offset of the shadow, in node units: down and to the right, away from the layer shift.</summary>
     public static readonly Vector2 ShadowOffset = new(0.07f, -0.09f);
@@ -24,6 +26,9 @@ public static class TileTemplate
 
     /// <summary>The picture's share of the body: the face inside the tile's rim.</summary>
     public const float FaceScale = 0.78f;
+
+    /// <summary>Where the face sits on the body: a little up and left, clear of the tile's edge band.</summary>
+    public static readonly Vector2 FaceOffset = new(-0.04f, 0.05f);
 
     public static SceneNode Create()
     {
@@ -37,11 +42,17 @@ public static class TileTemplate
             LocalPosition = new Vector3(ShadowOffset, ShadowDepth),
         });
         art.AddChild(new SpriteNode(TileAssetHolder.BodyName) { Size = body });
-        // The face sits a little up and left on the body, clear of the tile's edge band.
         art.AddChild(new SpriteNode(TileAssetHolder.FaceName)
         {
             Size = body * FaceScale,
-            LocalPosition = new Vector3(-0.04f, 0.05f, FaceDepth),
+            LocalPosition = new Vector3(FaceOffset, FaceDepth),
+        });
+        // The cover of a hidden tile or the ice of a frozen one, over body and picture.
+        art.AddChild(new SpriteNode(TileAssetHolder.OverlayName)
+        {
+            Size = body,
+            LocalPosition = new Vector3(0f, 0f, OverlayDepth),
+            Active = false,
         });
         var blockers = art.AddChild(new SceneNode(TileAssetHolder.BlockersName)
         {
@@ -55,6 +66,14 @@ public static class TileTemplate
             LocalPosition = new Vector3(0f, 0f, HighlightDepth),
             Active = false,
         });
+        var flip = art.AddChild(TileEffects.FlipGlint());
+        flip.LocalPosition = new Vector3(FaceOffset, EffectDepth);
+        var effects = art.AddChild(new SceneNode(TileAssetHolder.EffectsName) { LocalPosition = new Vector3(0f, 0f, EffectDepth) });
+        effects.AddChild(TileEffects.Reveal());
+        effects.AddChild(TileEffects.Shatter());
+        for (int i = 0; i < 4; i++) effects.AddChild(TileEffects.Unwrap(i));
+        effects.AddChild(TileEffects.UpgradeUnwrap());
+        holder.AddChild(TileEffects.FlipPlayer());
         return root;
     }
 }

@@ -1,0 +1,48 @@
+using System.Collections;
+
+namespace Mahjong.Engine.Timing;
+
+/// <summary>
+/// A timed routine in flight: an enumerator stepped once per frame by a <see cref="RoutineRunner"/>.
+/// What it yields says when it goes on: null for the next frame, <see cref="Wait.Seconds"/>,
+/// <see cref="Wait.Until"/>, another enumerator or routine (run to its end first).
+/// </summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal float waitLeft;
+    internal Func<bool>? waitUntil;
+    internal Routine? waitFor;
+
+    internal Routine(IEnumerator body) => stack.Push(body);
+
+    /// <summary>False once the routine has run to its end or was stopped.</summary>
+    public bool IsRunning { get; internal set; } = true;
+
+    public bool WasStopped { get; internal set; }
+}
+
+/// <summary>What a routine yields to wait.</summary>
+public static class Wait
+{
+    /// <summary>Go on after the given seconds of frame time (at the first frame that reaches them).</summary>
+    public static WaitSeconds Seconds(float seconds) => new(seconds);
+
+    /// <summary>Go on at the first frame on which the condition holds (checked once per frame, this frame included).</summary>
+    public static WaitCondition Until(Func<bool> condition) => new(condition, true);
+
+    public static WaitCondition While(Func<bool> condition) => new(condition, false);
+
+    /// <summary>Go on next frame; the same as yielding null.</summary>
+    public static object? Frame => null;
+}
+
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+public sealed class WaitCondition(Func<bool> condition, bool until)
+{
+    internal bool Done() => condition() == until;
+}

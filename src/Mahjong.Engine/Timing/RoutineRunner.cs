@@ -1,0 +1,144 @@
+using System.Collections;
+
+namespace Mahjong.Engine.Timing;
+
+/// <summary>
+/// Runs timed routines on the frame clock: the host calls <see cref="Update"/> once per frame
+/// with the frame time. Several routines may be in flight; each can be stopped. A routine that
+/// throws is stopped and logged, and the others go on: a fault in one never stops the frame.
+/// </summary>
+public sealed class RoutineRunner
+{
+    [ThreadStatic] private static RoutineRunner? current;
+
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> started = new();
+
+    /// <summary>The runner of the calling thread; the host steps the one of its frame thread.</summary>
+    public static RoutineRunner Current
+    {
+        get => current ??= new RoutineRunner();
+        set => current = value;
+    }
+
+    public int Count => running.Count + started.Count;
+
+    /// <summary>
+    /// Starts a routine: it runs at once up to its first wait, like a call, and goes on on later frames.
+    /// </summary>
+    public Routine Start(IEnumerator body)
+    {
+        var r = new Routine(body);
+        if (Advance(r, 0f, first: true)) started.Add(r);
+        return r;
+    }
+
+    public void Stop(Routine? routine)
+    {
+        if (routine == null || !routine.IsRunning) return;
+        routine.IsRunning = false;
+        routine.WasStopped = true;
+    }
+
+    public void StopAll()
+    {
+        foreach (var r in running) Stop(r);
+        foreach (var r in started) Stop(r);
+        running.Clear();
+        started.Clear();
+    }
+
+    /// <summary>Steps every routine once. Routines started during this call take their next step next frame.</summary>
+    public void Update(float dt)
+    {
+        if (started.Count > 0)
+        {
+            running.AddRange(started);
+            started.Clear();
+        }
+        int keep = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning && Advance(r, dt, first: false)) running[keep++] = r;
+        }
+        running.RemoveRange(keep, running.Count - keep);
+    }
+
+    // Returns whether the routine is still running.
+    private static bool Advance(Routine r, float dt, bool first)
+    {
+        if (!first && !Waited(r, dt)) return true;
+        try
+        {
+            while (r.IsRunning && r.stack.Count > 0)
+            {
+                var top = r.stack.Peek();
+                if (!top.MoveNext())
+                {
+                    r.stack.Pop();
+                    continue;
+                }
+                switch (top.Current)
+                {
+                    case null:
+                        return true;
+                    case WaitSeconds w:
+                        r.waitLeft = w.Seconds;
+                        if (r.waitLeft <= 0f) return true;
+                        return true;
+                    case WaitCondition c:
+                        if (c.Done()) continue;
+                        r.waitUntil = c.Done;
+                        return true;
+                    case Routine other:
+                        if (!other.IsRunning) continue;
+                        r.waitFor = other;
+                        return true;
+                    case IEnumerator nested:
+                        r.stack.Push(nested);
+                        continue;
+                    default:
+                        return true; // anything else waits one frame
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            DebugLog.LogError($"A timed routine failed and was stopped: {e}");
+            r.WasStopped = true;
+        }
+        r.IsRunning = false;
+        return false;
+    }
+
+    // Counts down the current wait; true when the routine may go on this frame.
+    private static bool Waited(Routine r, float dt)
+    {
+        if (r.waitLeft > 0f)
+        {
+            r.waitLeft -= dt;
+            // A tiny remainder from summing frame times in single precision counts as done.
+            if (r.waitLeft > 1e-5f) return false;
+            r.waitLeft = 0f;
+        }
+        if (r.waitUntil != null)
+        {
+            bool done;
+            try { done = r.waitUntil(); }
+            catch (Exception e)
+            {
+                DebugLog.LogError($"A timed routine's condition failed; the routine goes on: {e}");
+                done = true;
+            }
+            if (!done) return false;
+            r.waitUntil = null;
+        }
+        if (r.waitFor != null)
+        {
+            if (r.waitFor.IsRunning) return false;
+            r.waitFor = null;
+        }
+        return true;
+    }
+}

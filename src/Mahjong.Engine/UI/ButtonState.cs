@@ -1,0 +1,8 @@
+namespace Mahjong.Engine.UI;
+
+public enum ButtonState
+{
+    Normal,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Mahjong.Engine;
+using Mahjong.Engine.Scene;
+
+namespace Mahjong;
+
+/// <summary>
+/// The board's skin pictures: the background and the glow of the active skin, under one
+/// placement that is fitted to the board when a level is set up.
+/// </summary>
+public sealed class SkinManager
+{
+    public const string GlowPathFormat = "Skins/Glow{0}";
+    public const string BgPathFormat = "Skins/Bg{0}";
+
+    /// <summary>Skin pictures are drawn so that the 1920-pixel height of a background is 24 world units.</summary>
+    public const float SkinPixelsPerUnit = 80f;
+
+    /// <summary>Smallest scale of the background, and its scale per world unit of board width.</summary>
+    public const float MinScale = 1.2f;
+    public const float ScalePerWidth = 0.0625f;
+
+    /// <summary>Depth of the background: behind every tile.</summary>
+    public const float BackgroundDepth = 5f;
+
+    /// <summary>Draw orders: the background under the glow, both under every tile.</summary>
+    public const int BgOrder = -90;
+    public const int GlowOrder = -80;
+
+    public SceneNode background;
+    public SceneNode glowRoot;
+    public SceneNode bgRoot;
+
+    public SkinManager(SceneNode parent)
+    {
+        background = parent.AddChild(new SceneNode("SkinBackground") { Active = false });
+        bgRoot = background.AddChild(new SceneNode("Bg"));
+        glowRoot = background.AddChild(new SceneNode("Glow") { LocalPosition = new Vector3(0f, 0f, -0.5f) });
+        Instance = this;
+    }
+
+    public static SkinManager? Instance { get; private set; }
+
+    /// <summary>Shows the background centred on the board and scaled for its width.</summary>
+    public void SetPos(float leftX, float rightX, float topY, float bottomY)
+    {
+        background.Active = true;
+        background.LocalPosition = new Vector3((leftX + rightX) * 0.5f, (topY + bottomY) * 0.5f, BackgroundDepth);
+        float scale = MathF.Max(MinScale, (rightX - leftX) * ScalePerWidth);
+        background.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>Replaces the glow and the background with those of skin <paramref name="id"/>.</summary>
+    public void SetSkin(int id)
+    {
+        glowRoot.DestroyChildren();
+        bgRoot.DestroyChildren();
+        if (LoadSprite(string.Format(GlowPathFormat, id), GlowOrder) is { } glow) glowRoot.AddChild(glow);
+        if (LoadSprite(string.Format(BgPathFormat, id), BgOrder) is { } bg) bgRoot.AddChild(bg);
+    }
+
+    /// <summary>A sprite of a packaged picture; none (with a logged error) when it is missing or does not decode.</summary>
+    public static SpriteNode? LoadSprite(string path, int order)
+    {
+        var picture = AssetLoader.LoadPicture(path, SkinPixelsPerUnit);
+        return picture == null ? null : new SpriteNode(path, picture) { Order = order };
+    }
+}
