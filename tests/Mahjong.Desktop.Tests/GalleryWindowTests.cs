@@ -44,8 +44,9 @@ public sealed partial class GalleryWindowTests : IDisposable
             Assert.NotEmpty(page.cells);
             foreach (var cell in page.cells)
             {
-                // Real drawing: many colours, and much of the cell unlike the empty page
-                // (a skin page is one cell, its whole background).
+                // Real drawing: many colours, and much of the cell unlike the empty page (a skin
+                // page is one cell, its whole background). A dark tileset tinted as blocked sits
+                // close to the page's colour, so a sixth of the cell must stand out, not more.
                 var colours = new HashSet<int>();
                 int painted = 0, total = 0;
                 for (int y = cell.y; y < cell.y + cell.height; y += 2)
@@ -59,7 +60,7 @@ public sealed partial class GalleryWindowTests : IDisposable
                 string where = $"{page.file} \"{cell.label}\"";
                 bool text = page.file == "texts.png";
                 Assert.True(colours.Count >= (text ? 8 : 40), $"{where} has only {colours.Count} colours");
-                Assert.True(painted >= total * (text ? 0.01 : 0.3), $"{where} is mostly empty: {painted} of {total}");
+                Assert.True(painted >= total * (text ? 0.01 : 0.16), $"{where} is mostly empty: {painted} of {total}");
             }
         }
     }

@@ -37,12 +37,14 @@ public sealed partial class WindowTests : IDisposable
         content.Scene.FrameCamera();
         var clear = Bytes(content.ClearColor);
 
-        // The background covers the whole canvas, darkening downwards.
+        // The skin's background covers the whole canvas, and it is a picture, not a flat fill.
         var top = png[width / 2, 1];
         var bottom = png[width / 2, height - 2];
         foreach (var corner in new[] { png[1, 1], png[width - 2, 1], png[1, height - 2], png[width - 2, height - 2], top, bottom })
             Assert.True(Distance(corner, clear) > 20 && corner.A == 255, $"background {corner} is the clear colour {clear}");
-        Assert.True(Luma(top) > Luma(bottom) + 20, $"background top {top} is not lighter than bottom {bottom}");
+        var edge = new HashSet<(byte, byte, byte, byte)>();
+        for (int y = 0; y < height; y += 4) edge.Add(png[2, y]);
+        Assert.True(edge.Count >= 8, $"the background's left edge has only {edge.Count} colours");
 
         // Every tile with nothing on it shows its body where the camera puts it: ivory when free,
         // tinted with the blocked colour when not.

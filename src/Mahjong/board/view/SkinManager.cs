@@ -13,8 +13,13 @@ public sealed class SkinManager
     public const string GlowPathFormat = "Skins/Glow{0}";
     public const string BgPathFormat = "Skins/Bg{0}";
 
-    /// <summary>Skin pictures are drawn so that the 1920-pixel height of a background is 24 world units.</summary>
-    public const float SkinPixelsPerUnit = 80f;
+    /// <summary>
+    /// Skin pictures are drawn so that the 1920-pixel height of a background is 38.4 world units.
+    /// The board camera shows about twice the board's width in height, and the background is
+    /// scaled by a sixteenth of that width, so at this size it covers the whole view of any board
+    /// (and of the smallest view, 28 units high, at the smallest scale).
+    /// </summary>
+    public const float SkinPixelsPerUnit = 50f;
 
     /// <summary>Smallest scale of the background, and its scale per world unit of board width.</summary>
     public const float MinScale = 1.2f;
