@@ -6,12 +6,12 @@ namespace Mahjong;
 
 /// <summary>
 /// The one place the game finds its common sounds ("Audio/{name}") and the digit pictures of the
-/// map buttons ("UI/Numbers/{0}"). A missing clip is none and a logged error; sounds of none play nothing.
+/// map buttons ("UI/Digits/{0}"). A missing clip is none and a logged error; sounds of none play nothing.
 /// </summary>
 public sealed class AssetHolder
 {
     public const string AudioPathFormat = "Audio/{0}";
-    public const string NumberPathFormat = "UI/Numbers/{0}";
+    public const string NumberPathFormat = "UI/Digits/{0}";
 
     public AudioClip? clickBtn;
     public AudioClip? hint;
