@@ -57,7 +57,7 @@ public static class GenerateCommand
             {
                 if (r.attempts == o.Builds)
                     console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"level {r.row.lvId}: {r.attempts} attempts, {r.exported.Count} exported, {clock.Elapsed.TotalSeconds:0.0} s"));
+                        $"level {r.row.lvId}: {r.attempts} attempts, {r.exported.Count} exported, {clock.Elapsed.TotalSeconds:0.0} s ({Outcomes(r)})"));
             };
             creator.GenerateMaps(o.Builds);
         }
@@ -106,6 +106,10 @@ public static class GenerateCommand
         }
         return table;
     }
+
+    /// <summary>How the row's attempts ended, most frequent first: what a designer reads to fix a row.</summary>
+    internal static string Outcomes(RowReport r) =>
+        string.Join(", ", r.outcomes.OrderByDescending(o => o.Value).Select(o => $"{o.Value} {o.Key}"));
 
     private static string Median(List<int> sorted)
     {

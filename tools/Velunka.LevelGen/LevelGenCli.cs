@@ -40,7 +40,21 @@ public static class LevelGenCli
             r.GetValue(files)!.Select(f => f.FullName).ToArray(), r.GetValue(ratePlays), r.GetValue(rateSeed),
             r.GetValue(rateThreads))));
 
-        var root = new RootCommand("Velunka level generator") { generate, rate };
+        var packSheet = new Option<FileInfo>("--sheet") { Description = "The packs' specification sheet", Required = true };
+        var content = new Option<DirectoryInfo>("--content") { Description = "The game's content folder", Required = true };
+        var packBuilds = new Option<int>("--builds") { DefaultValueFactory = _ => 20 };
+        var packPlays = new Option<int>("--plays") { DefaultValueFactory = _ => 200 };
+        var packSeed = new Option<int>("--seed") { DefaultValueFactory = _ => 2026 };
+        var packThreads = new Option<int>("--threads") { DefaultValueFactory = _ => Environment.ProcessorCount };
+        var packs = new Command("packs", "Build the shipped level packs from a sheet")
+        {
+            packSheet, content, packBuilds, packPlays, packSeed, packThreads,
+        };
+        packs.SetAction(r => Guard(console, () => PackBuilder.Run(console, r.GetValue(packSheet)!.FullName,
+            r.GetValue(content)!.FullName, r.GetValue(packBuilds), r.GetValue(packPlays), r.GetValue(packSeed),
+            r.GetValue(packThreads))));
+
+        var root = new RootCommand("Velunka level generator") { generate, rate, packs };
         var config = new InvocationConfiguration { Output = output, Error = error };
         return root.Parse(args).Invoke(config);
     }

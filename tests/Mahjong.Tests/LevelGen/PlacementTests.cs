@@ -63,8 +63,8 @@ public sealed class PlacementTests
     [Theory]
     // One normal tile already covers a quarter of a 2 × 2 board: 10 % ± 10 % is never met.
     [InlineData(2, 2, 10)]
-    // Layer 0 of a 3 × 3 board holds at most 4 tiles (64 of 36 nodes would be needed for 95 %).
-    [InlineData(3, 3, 95)]
+    // A single tile fills a 1 × 1 board: 100 % is above 50 % ± 10 %.
+    [InlineData(1, 1, 50)]
     public void A_base_outside_the_fill_band_when_layer_zero_is_full_fails(int w, int h, int fill)
     {
         var c = Creator(Row(w, h, 2, 5, fill: fill), seed: 2);

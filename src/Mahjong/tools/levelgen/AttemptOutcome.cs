@@ -9,8 +9,10 @@ public enum AttemptOutcome
     NeverWon,
     /// <summary>Built, but no deal of the layout could be cleared within the deal bound.</summary>
     Unwinnable,
-    /// <summary>The tiles could not be placed as the row asks (layers, fill, room, iterations).</summary>
+    /// <summary>The tiles could not be placed as the row asks (fill, room, iterations): too many for the board.</summary>
     PlacementFailed,
+    /// <summary>All tiles were placed below the top layer: too few for the board's layers.</summary>
+    TopLayerMissed,
     /// <summary>Mirror images placed more tiles, or more special tiles, than the row asks.</summary>
     Overshoot,
     /// <summary>The fence, a big tile or an objective, blocker or powerup found no place.</summary>

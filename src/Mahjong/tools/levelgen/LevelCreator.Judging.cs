@@ -7,7 +7,7 @@ public sealed partial class LevelCreator
     {
         var sts = specialTileService;
         var list = genTiles!.tiles;
-        if (currentLayer + 1 != totalLayer) return AttemptOutcome.PlacementFailed;
+        if (currentLayer + 1 != totalLayer) return AttemptOutcome.TopLayerMissed;
         if (sts.currentBigTileNb != 0) return AttemptOutcome.SpecialsFailed;
 
         fenceDoorDir = (Direction)Utils.Rand.Next(4);
