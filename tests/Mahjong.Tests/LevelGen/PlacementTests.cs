@@ -167,3 +167,30 @@ public sealed class PlacementTests
         Assert.True(judged > 0, "no attempt reached the win-rate test: " + string.Join(",", outcomes));
     }
 }
+
+public sealed class GenerationRunTests
+{
+    [Fact]
+    public void A_run_on_its_worker_covers_every_row_and_stops_when_closed()
+    {
+        var rows = new List<MainMapInfo>
+        {
+            GeneratorFixture.Row(5, 4, 3, 26, fill: 60, lvId: 1),
+            GeneratorFixture.Row(5, 4, 3, 26, fill: 60, lvId: 2),
+        };
+        var c = GeneratorFixture.Creator(rows[0], seed: 1, wins: 300);
+        c.mapInfoList = rows;
+        c.GenerateInThread(5);
+        c.thread!.Join();
+        Assert.False(c.IsRunning);
+        Assert.Equal([1, 2], c.reports.Select(r => r.row.lvId));
+        Assert.All(c.reports, r => Assert.Equal(5, r.attempts));
+
+        // A long run closed at once stops between attempts instead of running its 100 000.
+        c.GenerateInThread(100_000);
+        c.CloseThread();
+        Assert.False(c.IsRunning);
+        Assert.True(c.reports.Sum(r => r.attempts) < 100_000);
+        Assert.Equal(1, c.reports[^1].Count(AttemptOutcome.Stopped));
+    }
+}

@@ -212,6 +212,7 @@ public sealed partial class LevelCreator
             currentReport.Add(outcome);
             currentReport.elapsed = clock.Elapsed;
             OnAttemptDone?.Invoke(currentReport);
+            if (outcome == AttemptOutcome.Stopped) break;
         }
         if (!hasView) genTiles!.Clear(true);
         currentReport.elapsed = clock.Elapsed;
