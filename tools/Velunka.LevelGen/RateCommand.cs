@@ -28,16 +28,20 @@ public static class RateCommand
         LevelGenCli.UseGameTileset();
         LevelGenCli.Seed(seed);
         var creator = new LevelCreator { threadCount = threads };
-        var table = new Table().AddColumns("file", "level", "tiles", "win rate", "note");
+        var table = new Table().AddColumns("file", "level", "tiles", "win rate", "deals a play", "time", "note");
         foreach (var (file, map) in maps)
         {
             int length = map.tiles.Length;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             var info = creator.TestWinRate(map, length, plays);
+            clock.Stop();
             table.AddRow(
                 Markup.Escape(Path.GetFileName(file)),
                 map.mapId.ToString(CultureInfo.InvariantCulture),
                 length.ToString(CultureInfo.InvariantCulture),
                 info.givenUp ? "0%" : TestInfo.ToPercent(info.totalWin, plays) + "%",
+                info.plays > 0 ? ((double)info.deals / info.plays).ToString("0.00", CultureInfo.InvariantCulture) : "-",
+                clock.Elapsed.TotalSeconds.ToString("0.000", CultureInfo.InvariantCulture) + " s",
                 info.givenUp ? "no deal could be cleared: unwinnable" : "");
         }
         console.Write(table);

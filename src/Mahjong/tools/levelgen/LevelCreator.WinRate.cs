@@ -65,6 +65,7 @@ public sealed partial class LevelCreator
                     if (d == DealsPerRun - 1) continue;
                     tiles.Clear(true);
                     tiles.Init(mapData, length, false, false);
+                    info.deals++;
                     if (bot.PlaySmart(tiles))
                     {
                         found = true;

@@ -15,6 +15,8 @@ public sealed class TestInfo
     public int totalWin;
     /// <summary>Plays actually made (fewer than asked when the test was stopped or given up).</summary>
     public int plays;
+    /// <summary>Deals tried by the solvable-deal search (a measure of how rarely a deal of the layout can be cleared).</summary>
+    public int deals;
     /// <summary>
     /// No deal of the layout could be cleared within the deal bound: the board counts as win
     /// rate 0 and is not exported.
@@ -27,7 +29,7 @@ public sealed class TestInfo
     {
         minTile = minMove = int.MaxValue;
         maxTile = maxMove = int.MinValue;
-        totalTile = totalMove = totalWin = plays = 0;
+        totalTile = totalMove = totalWin = plays = deals = 0;
         givenUp = false;
     }
 
@@ -52,6 +54,7 @@ public sealed class TestInfo
         totalMove += other.totalMove;
         totalWin += other.totalWin;
         plays += other.plays;
+        deals += other.deals;
         givenUp |= other.givenUp;
     }
 
