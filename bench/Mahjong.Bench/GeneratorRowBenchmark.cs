@@ -5,8 +5,8 @@ namespace Mahjong.Bench;
 
 /// <summary>
 /// One row of the specification sheet as the tool's generate button runs it: 100 attempts, each
-/// board that reaches judging tested with 1000 plays on eight threads. The row is a mid-game
-/// one of the shipped sheet (6 × 7 tiles, 4 layers, 62 tiles, Y symmetry). Nothing is exported.
+/// board that reaches judging tested with 1000 plays on eight threads. The row is a late one of
+/// the shipped sheet (level 620: 8 × 9 tiles, 5 layers, 162 tiles, Y symmetry). Nothing is exported.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
@@ -22,14 +22,14 @@ public class GeneratorRowBenchmark
         Extensions.rng = new Random(7);
         var cells = new string[MainMapInfo.ColumnCount];
         Array.Fill(cells, "");
-        cells[MainMapInfo.LvIdRowIdx] = "410";
-        cells[MainMapInfo.WidthRowIdx] = "6";
-        cells[MainMapInfo.HeightRowIdx] = "7";
-        cells[MainMapInfo.LayerRowIdx] = "4";
-        cells[MainMapInfo.AmountRowIdx] = "62";
-        cells[MainMapInfo.WinRateRowIdx] = "50";
+        cells[MainMapInfo.LvIdRowIdx] = "620";
+        cells[MainMapInfo.WidthRowIdx] = "8";
+        cells[MainMapInfo.HeightRowIdx] = "9";
+        cells[MainMapInfo.LayerRowIdx] = "5";
+        cells[MainMapInfo.AmountRowIdx] = "162";
+        cells[MainMapInfo.WinRateRowIdx] = "28";
         cells[MainMapInfo.SymmetryRowIdx] = "1";
-        cells[MainMapInfo.BaseFillRowIdx] = "69";
+        cells[MainMapInfo.BaseFillRowIdx] = "83";
         row = MainMapInfo.FromCells(cells, 1);
     }
 
