@@ -1,0 +1,92 @@
+namespace Mahjong;
+
+public sealed partial class LevelCreator
+{
+    /// <summary>
+    /// Plays the layout <paramref name="playCount"/> times: each play deals pictures until the
+    /// automatic player can clear the deal with full knowledge, then plays that deal as a casual
+    /// player does. The win rate is the share of casual plays won on winnable deals. With more
+    /// than one thread the plays are split into <see cref="WinRateShares"/> shares played in
+    /// parallel, each seeded from one draw of the calling thread's generator.
+    /// </summary>
+    public TestInfo TestWinRate(MapData mapData, int length, int playCount)
+    {
+        if (threadCount <= 1) return TestWinRateSingle(mapData, length, playCount);
+        return TestWinRateParallel(mapData, length, playCount);
+    }
+
+    private TestInfo TestWinRateSingle(MapData mapData, int length, int playCount)
+    {
+        winRateTiles ??= new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
+            winRatePool);
+        singleInfo.Init();
+        PlayTest(winRateTiles, bot, mapData, length, playCount, singleInfo, () => stopRequested);
+        return singleInfo;
+    }
+
+    private TestInfo TestWinRateParallel(MapData mapData, int length, int playCount)
+    {
+        if (workers == null)
+        {
+            workers = new WinRateWorker[WinRateShares];
+            for (int i = 0; i < workers.Length; i++) workers[i] = new WinRateWorker();
+        }
+        int baseSeed = Utils.Rand.Next();
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threadCount };
+        var ws = workers;
+        Parallel.For(0, WinRateShares, options, share =>
+        {
+            int plays = playCount / WinRateShares + (share < playCount % WinRateShares ? 1 : 0);
+            ws[share].Run(mapData, length, plays, unchecked(baseSeed + share * 1000003), () => stopRequested);
+        });
+        mergedInfo.Init();
+        foreach (var w in ws) mergedInfo.Merge(w.info);
+        return mergedInfo;
+    }
+
+    /// <summary>
+    /// The plays of a win-rate test on one board. A play whose deals none can be cleared within
+    /// <see cref="MaxDealRuns"/> runs of <see cref="DealsPerRun"/> deals gives the layout up: no
+    /// deal seems to make it winnable, and dealing on would never end.
+    /// </summary>
+    internal static void PlayTest(TileController tiles, BotController bot, MapData mapData, int length, int playCount,
+        TestInfo info, Func<bool> stopRequested)
+    {
+        for (int p = 0; p < playCount; p++)
+        {
+            if (stopRequested()) break;
+            bool found = false;
+            for (int run = 0; run < MaxDealRuns && !found; run++)
+            {
+                for (int d = 0; d < DealsPerRun; d++)
+                {
+                    ShuffleUtils.ShuffleTileType(mapData.tiles, length);
+                    // The last deal of every run is not tried.
+                    if (d == DealsPerRun - 1) continue;
+                    tiles.Clear(true);
+                    tiles.Init(mapData, length, false, false);
+                    info.deals++;
+                    if (bot.PlaySmart(tiles))
+                    {
+                        found = true;
+                        break;
+                    }
+                }
+            }
+            if (!found)
+            {
+                info.givenUp = true;
+                break;
+            }
+            tiles.Clear(true);
+            tiles.Init(mapData, length, false, false);
+            info.plays++;
+            if (bot.PlayDump(tiles, out int move))
+            {
+                info.totalWin++;
+                info.Add(length - tiles.tiles.Count, move);
+            }
+        }
+        tiles.Clear(true);
+    }
+}

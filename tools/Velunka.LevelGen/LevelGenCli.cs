@@ -1,0 +1,93 @@
+using System.CommandLine;
+using Mahjong;
+using Spectre.Console;
+
+namespace Velunka.LevelGen;
+
+/// <summary>
+/// The headless level generator: "generate" runs a specification sheet through the generator,
+/// "rate" measures the win rate of existing level files.
+/// </summary>
+public static class LevelGenCli
+{
+    public static int Run(string[] args, IAnsiConsole console, TextWriter output, TextWriter error)
+    {
+        var sheet = new Option<FileInfo>("--sheet") { Description = "The specification sheet (CSV)", Required = true };
+        var outDir = new Option<DirectoryInfo>("--out") { Description = "Folder the level files are written to", Required = true };
+        var builds = new Option<int>("--builds") { Description = "Attempts per row", DefaultValueFactory = _ => LevelCreator.BuildPerFile };
+        var plays = new Option<int>("--plays") { Description = "Plays per win-rate test", DefaultValueFactory = _ => LevelCreator.DefaultTestWinRateTime };
+        var seed = new Option<int?>("--seed") { Description = "Fixes every random draw of the run" };
+        var threads = new Option<int>("--threads")
+        {
+            Description = "Threads of a win-rate test (1 plays in order)",
+            DefaultValueFactory = _ => Environment.ProcessorCount,
+        };
+
+        var generate = new Command("generate", "Generate level files from a specification sheet")
+        {
+            sheet, outDir, builds, plays, seed, threads,
+        };
+        generate.SetAction(r => Guard(console, () => GenerateCommand.Run(console, new GenerateOptions(
+            r.GetValue(sheet)!.FullName, r.GetValue(outDir)!.FullName, r.GetValue(builds), r.GetValue(plays),
+            r.GetValue(seed), r.GetValue(threads)))));
+
+        var files = new Argument<FileInfo[]>("files") { Description = "Level files", Arity = ArgumentArity.OneOrMore };
+        var ratePlays = new Option<int>("--plays") { Description = "Plays per file", DefaultValueFactory = _ => LevelCreator.DefaultTestWinRateTime };
+        var rateSeed = new Option<int?>("--seed") { Description = "Fixes every random draw of the run" };
+        var rateThreads = new Option<int>("--threads") { Description = "Threads of a win-rate test", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var rate = new Command("rate", "Measure the win rate of level files") { files, ratePlays, rateSeed, rateThreads };
+        rate.SetAction(r => Guard(console, () => RateCommand.Run(console,
+            r.GetValue(files)!.Select(f => f.FullName).ToArray(), r.GetValue(ratePlays), r.GetValue(rateSeed),
+            r.GetValue(rateThreads))));
+
+        var packSheet = new Option<FileInfo>("--sheet") { Description = "The packs' specification sheet", Required = true };
+        var content = new Option<DirectoryInfo>("--content") { Description = "The game's content folder", Required = true };
+        var packBuilds = new Option<int>("--builds") { DefaultValueFactory = _ => 20 };
+        var packPlays = new Option<int>("--plays") { DefaultValueFactory = _ => 200 };
+        var packSeed = new Option<int>("--seed") { DefaultValueFactory = _ => 2026 };
+        var packThreads = new Option<int>("--threads") { DefaultValueFactory = _ => Environment.ProcessorCount };
+        var packs = new Command("packs", "Build the shipped level packs from a sheet")
+        {
+            packSheet, content, packBuilds, packPlays, packSeed, packThreads,
+        };
+        packs.SetAction(r => Guard(console, () => PackBuilder.Run(console, r.GetValue(packSheet)!.FullName,
+            r.GetValue(content)!.FullName, r.GetValue(packBuilds), r.GetValue(packPlays), r.GetValue(packSeed),
+            r.GetValue(packThreads))));
+
+        var root = new RootCommand("Velunka level generator") { generate, rate, packs };
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        return root.Parse(args).Invoke(config);
+    }
+
+    private static int Guard(IAnsiConsole console, Func<int> action)
+    {
+        try
+        {
+            return action();
+        }
+        catch (BadInputException e)
+        {
+            console.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+            return ExitCodes.BadInput;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            console.MarkupLineInterpolated($"[red]failed:[/] {e.Message}");
+            return ExitCodes.Failure;
+        }
+    }
+
+    /// <summary>Puts the picture counts of the game's tileset in place: they decide which tiles match.</summary>
+    internal static void UseGameTileset() =>
+        TileUtils.SetCounts(BuiltInTileset.Singles, BuiltInTileset.Group1, BuiltInTileset.Group2);
+
+    internal static void Seed(int? seed)
+    {
+        if (seed is int s) Utils.SetSeed(s);
+    }
+}
+
+/// <summary>Input that refuses the run before anything is generated or written.</summary>
+public sealed class BadInputException(string message) : Exception(message);
+
+public sealed record GenerateOptions(string Sheet, string OutDir, int Builds, int Plays, int? Seed, int Threads);
