@@ -9,4 +9,4 @@ cd "$(dirname "${BASH_SOURCE[0]}")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build tools/Velunka.LevelGen -c Release --nologo -v quiet -clp:NoSummary
 dotnet tools/Velunka.LevelGen/bin/Release/net10.0/Velunka.LevelGen.dll packs \
-  --sheet levels/sheet.csv --content content --builds 20 --plays 200 --seed 2026 "$@"
+  --sheet levels/sheet.csv --content content "$@"   # defaults: --builds 20 --plays 200 --seed 2026

@@ -77,9 +77,11 @@ public static class LevelGenCli
         }
     }
 
-    /// <summary>Puts the picture counts of the game's tileset in place: they decide which tiles match.</summary>
-    internal static void UseGameTileset() =>
-        TileUtils.SetCounts(BuiltInTileset.Singles, BuiltInTileset.Group1, BuiltInTileset.Group2);
+    /// <summary>
+    /// Loads the tileset the levels are made with, the game's first (the built-in one when it is
+    /// missing): its picture counts decide which tiles match, and so the win rates.
+    /// </summary>
+    internal static void UseGameTileset() => TileUtils.RefreshData(0);
 
     internal static void Seed(int? seed)
     {

@@ -37,7 +37,8 @@ public sealed class ShippedPacksTests
     [MemberData(nameof(Packs))]
     public void Every_level_of_a_pack_is_sound_and_can_be_cleared(int pack)
     {
-        TileUtils.SetCounts(BuiltInTileset.Singles, BuiltInTileset.Group1, BuiltInTileset.Group2);
+        // The tileset the levels are made with and the game starts with.
+        TileUtils.RefreshData(0);
         try
         {
             CheckPack(pack);
@@ -51,6 +52,7 @@ public sealed class ShippedPacksTests
     private static void CheckPack(int pack)
     {
         Utils.Rand = new Random(pack);
+        Extensions.rng = new Random(pack);
         int levels = GameConfig.Load().mapInPack![pack];
         var board = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
         var controller = new TileController(board, new PoolController(false, false));
@@ -77,10 +79,11 @@ public sealed class ShippedPacksTests
                     Assert.True(covered.Add((x, y, l)), $"{name}: {t} overlaps another tile");
             }
 
-            // The two tutorial boards are played as they are; every other level is dealt first.
+            // The two tutorial boards are played as they are; every other level is dealt first,
+            // and must be cleared within the checks a level start makes.
             bool tutorial = pack == 1 && lv <= 2;
             bool cleared = false;
-            for (int deal = 0; deal < 200 && !cleared; deal++)
+            for (int deal = 0; deal < GameUtils.MaxSafeCheck && !cleared; deal++)
             {
                 if (!tutorial) ShuffleUtils.ShuffleTileType(bot, controller, map.tiles, map.tiles.Length);
                 controller.Init(map, map.tiles.Length, false, false);
