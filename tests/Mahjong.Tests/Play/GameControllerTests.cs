@@ -23,7 +23,8 @@ internal sealed class PlayTable
     public List<PowerupType> Powerups { get; } = new();
     public int ScreenTaps { get; private set; }
 
-    public PlayTable(BoardLayout layout, bool withPool = true, bool tutorialLevel = false, HeadlessHost? host = null)
+    public PlayTable(BoardLayout layout, bool withPool = true, bool tutorialLevel = false, HeadlessHost? host = null,
+        Action<GameController, HeadlessHost>? configure = null)
     {
         Host = host ?? new HeadlessHost();
         Host.Engine.MakeCurrent();
@@ -31,6 +32,7 @@ internal sealed class PlayTable
         Pool = new EffectPool(Host.Engine.WorldRoot);
         PlayEffects.Register(Pool);
         if (withPool) Game.fxPool = Pool;
+        configure?.Invoke(Game, Host);
         Game.Init(Host.Engine);
         Game.Setup(Board.Controller, Board.Controller.maxLayer, tutorialLevel);
         Game.OnGameOver += win => GameOvers.Add((win, Now));
