@@ -135,12 +135,18 @@ public sealed partial class GameManager
     /// </summary>
     public void Setup(PlayInfo playInfo, StarInfo starInfo, int packId, int mapId, bool isDaily)
     {
+        if (!initialised)
+        {
+            DebugLog.LogError($"Level {mapId} of pack {packId} was set up before the game manager was initialised");
+            return;
+        }
         setupGeneration++;
         if (shuffleRoutine != null) RoutineRunner.Current.Stop(shuffleRoutine);
         shuffleRoutine = null;
         if (setupRoutine != null && !building) RoutineRunner.Current.Stop(setupRoutine);
         setupRoutine = null;
-        StopTileMoves();
+        // While an older setup deals on its worker the tile list is the worker's to touch.
+        if (!building) StopTileMoves();
         isPlaying = false;
         IsSetupDone = false;
         IsBoardBuilt = false;

@@ -209,6 +209,19 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(2, Manager.tileController.GetTiles().Count);
     }
 
+    [Fact]
+    public void ALevelSetUpWhileTheLastOneIsStillBeingDealt_IsTheOneThatIsPlayed()
+    {
+        Manager.Setup(new PlayInfo(), DataUtils.LoadStar(1, 31), 1, 31, false);
+        driver.Host.Frame();
+
+        var info = driver.Start(1, 4, DataUtils.LoadStar(1, 4));
+
+        Assert.Equal(DataUtils.LoadMap(1, 4).tiles.Length, info.totalTile);
+        Assert.Equal(info.totalTile, Manager.tileController.GetTiles().Count);
+        driver.PlayToWin();
+    }
+
     [Theory]
     [InlineData("missing")]
     [InlineData("damaged")]
