@@ -90,7 +90,7 @@ public sealed partial class GameManager
 
     private void OnShuffleDone()
     {
-        shuffleRoutine = null;
+        shuffleRoutine = shuffleStep = null;
         gameController.MoveCamera(true);
         gameController.ClearCurrentTile();
         Play();

@@ -53,6 +53,8 @@ public sealed partial class GameManager
     private bool building;
     private Routine? setupRoutine;
     private Routine? shuffleRoutine;
+    // The step of the running shuffle (flying off, or the deal and the fall), started by it.
+    private Routine? shuffleStep;
     private bool initialised;
     private string levelName = "";
 
@@ -68,7 +70,7 @@ public sealed partial class GameManager
         poolController = new PoolController(withView: true, destructive: false);
         boardController = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
         tileController = new TileController(boardController, poolController);
-        runRoutine = body => RoutineRunner.Current.Start(body);
+        runRoutine = body => shuffleStep = RoutineRunner.Current.Start(body);
         reshuffleBoard = ReshuffleBoard;
         shuffleDone = OnShuffleDone;
         raiseLost = () => OnGameOver?.Invoke(false);
@@ -141,8 +143,7 @@ public sealed partial class GameManager
             return;
         }
         setupGeneration++;
-        if (shuffleRoutine != null) RoutineRunner.Current.Stop(shuffleRoutine);
-        shuffleRoutine = null;
+        StopShuffle();
         if (setupRoutine != null && !building) RoutineRunner.Current.Stop(setupRoutine);
         setupRoutine = null;
         // While an older setup deals on its worker the tile list is the worker's to touch.
@@ -316,6 +317,7 @@ public sealed partial class GameManager
     /// <summary>Empties the board and resets the running values (a new level, or leaving to the home screen).</summary>
     public void Clear()
     {
+        StopShuffle();
         playInfo.Clear();
         // While a board is being dealt its worker owns the tiles; the build ends with a fresh board anyway.
         if (!building) tileController.Clear(true);
@@ -326,6 +328,21 @@ public sealed partial class GameManager
         skinManager?.SetSkin(id);
         tileController.UpdateSkin(id);
         gameController.CheckCurrentTile();
+    }
+
+    /// <summary>
+    /// Stops a shuffle that is still running (the player left, or another level starts), so it
+    /// cannot deal a board that is gone or start play again when it ends.
+    /// </summary>
+    private void StopShuffle()
+    {
+        if (shuffleRoutine == null) return;
+        RoutineRunner.Current.Stop(shuffleRoutine);
+        RoutineRunner.Current.Stop(shuffleStep);
+        shuffleRoutine = shuffleStep = null;
+        // Cut short between its frames, the deal may have left the pool making view-less tiles.
+        if (!building) poolController.withView = true;
+        if (!building) StopTileMoves();
     }
 
     /// <summary>

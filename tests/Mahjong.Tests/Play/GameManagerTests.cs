@@ -223,6 +223,28 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("while the tiles fly")]
+    [InlineData("during the deal")]
+    public void LeavingDuringAShuffle_StopsIt_AndTheNextLevelGetsTilesWithViews(string when)
+    {
+        driver.Start(1, 4, DataUtils.LoadStar(1, 4));
+        Manager.ActivateShuffleHelp();
+        if (when == "while the tiles fly") driver.Host.Frames(5);
+        else driver.RunUntil(() => !Manager.poolController.withView, 3f, "the deal");
+
+        Manager.Clear();
+        driver.Host.Seconds(2f);
+
+        Assert.False(Manager.isPlaying);
+        Assert.True(Manager.poolController.withView);
+        Assert.Equal(0, Manager.tileController.GetTiles().Count);
+        // A bigger level than the pool holds: new tiles are made for it.
+        driver.Start(1, 31, DataUtils.LoadStar(1, 31));
+        Assert.All(Manager.tileController.GetTiles().ToArray(), t => Assert.True(t.useView && t.transform!.Active));
+        driver.PlayToWin();
+    }
+
+    [Theory]
     [InlineData("missing")]
     [InlineData("damaged")]
     [InlineData("empty")]
