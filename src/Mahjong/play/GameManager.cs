@@ -270,7 +270,13 @@ public sealed partial class GameManager
             tileController.Clear(true);
             yield break;
         }
-        if (generation != setupGeneration) yield break;
+        if (generation != setupGeneration)
+        {
+            // Overtaken while dealing: a newer setup builds its own board, but one that failed to
+            // load leaves none, and this one must not stay on screen.
+            if (mapData == null) tileController.Clear(true);
+            yield break;
+        }
         IsBoardBuilt = true;
 
         gameController.Setup(tileController, layer, isTutorial);

@@ -209,12 +209,28 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(2, Manager.tileController.GetTiles().Count);
     }
 
-    [Fact]
-    public void ALevelSetUpWhileTheLastOneIsStillBeingDealt_IsTheOneThatIsPlayed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelSetUpWhileTheLastOneIsStillBeingDealt_IsTheOneThatIsPlayed(bool missing)
     {
         Manager.Setup(new PlayInfo(), DataUtils.LoadStar(1, 31), 1, 31, false);
         driver.Host.Frame();
 
+        if (missing)
+        {
+            // Nothing of the level being dealt may show once its successor failed to load.
+            Manager.Setup(new PlayInfo(), Stars, 1, 99, false);
+            // Real time for the dealing worker to end (it takes a few milliseconds here).
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (watch.ElapsedMilliseconds < 300)
+            {
+                driver.Host.Frame();
+                Thread.Sleep(1);
+            }
+            Assert.NotNull(Manager.SetupError);
+            Assert.Equal(0, Manager.tileController.GetTiles().Count);
+        }
         var info = driver.Start(1, 4, DataUtils.LoadStar(1, 4));
 
         Assert.Equal(DataUtils.LoadMap(1, 4).tiles.Length, info.totalTile);
