@@ -150,6 +150,17 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFrameOfPlayWithoutATap_AllocatesNothing()
+    {
+        driver.Start(1, 31, DataUtils.LoadStar(1, 31));
+        driver.Host.Seconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        driver.Host.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Manager.isPlaying);
+    }
+
+    [Fact]
     public void AStuckBoard_IsShuffled_AndTheLevelIsWonAfterIt()
     {
         // E and F go first; then only A and D are free, and they differ.
