@@ -20,7 +20,8 @@ public sealed partial class LevelCreator
         winRateTiles ??= new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
             winRatePool);
         singleInfo.Init();
-        PlayTest(winRateTiles, bot, mapData, length, playCount, singleInfo, () => stopRequested);
+        singleGame ??= new PlainSmartGame(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
+        PlayTest(winRateTiles, bot, singleGame, mapData, length, playCount, singleInfo, () => stopRequested);
         return singleInfo;
     }
 
@@ -47,11 +48,14 @@ public sealed partial class LevelCreator
     /// <summary>
     /// The plays of a win-rate test on one board. A play whose deals none can be cleared within
     /// <see cref="MaxDealRuns"/> runs of <see cref="DealsPerRun"/> deals gives the layout up: no
-    /// deal seems to make it winnable, and dealing on would never end.
+    /// deal seems to make it winnable, and dealing on would never end. The smart player's tries
+    /// on a layout of plain tiles are played by <paramref name="plain"/>, without building the
+    /// board; the casual play always runs on the board.
     /// </summary>
-    internal static void PlayTest(TileController tiles, BotController bot, MapData mapData, int length, int playCount,
-        TestInfo info, Func<bool> stopRequested)
+    internal static void PlayTest(TileController tiles, BotController bot, PlainSmartGame plain, MapData mapData,
+        int length, int playCount, TestInfo info, Func<bool> stopRequested)
     {
+        bool plainLayout = plain.Prepare(mapData.tiles, length, mapData.playMode);
         for (int p = 0; p < playCount; p++)
         {
             if (stopRequested()) break;
@@ -63,10 +67,14 @@ public sealed partial class LevelCreator
                     ShuffleUtils.ShuffleTileType(mapData.tiles, length);
                     // The last deal of every run is not tried.
                     if (d == DealsPerRun - 1) continue;
-                    tiles.Clear(true);
-                    tiles.Init(mapData, length, false, false);
                     info.deals++;
-                    if (bot.PlaySmart(tiles))
+                    int won = plainLayout ? plain.PlaySmart(mapData.tiles, bot) : -1;
+                    if (won < 0)
+                    {
+                        tiles.Rebuild(mapData, length);
+                        won = bot.PlaySmart(tiles) ? 1 : 0;
+                    }
+                    if (won == 1)
                     {
                         found = true;
                         break;
@@ -78,8 +86,7 @@ public sealed partial class LevelCreator
                 info.givenUp = true;
                 break;
             }
-            tiles.Clear(true);
-            tiles.Init(mapData, length, false, false);
+            tiles.Rebuild(mapData, length);
             info.plays++;
             if (bot.PlayDump(tiles, out int move))
             {

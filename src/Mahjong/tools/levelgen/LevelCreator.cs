@@ -98,6 +98,7 @@ public sealed partial class LevelCreator
 
     // The single-threaded win-rate test's board, and the parallel test's workers.
     private TileController? winRateTiles;
+    private PlainSmartGame? singleGame;
     private WinRateWorker[]? workers;
     private readonly TestInfo singleInfo = new();
     private readonly TestInfo mergedInfo = new();
