@@ -9,7 +9,7 @@ internal sealed class WinRateWorker
 {
     private readonly TileController tileController;
     private readonly BotController bot = new();
-    private readonly PlainSmartGame plain = new(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
+    private readonly PlainLayoutPlayer plain = new(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
     private readonly MapData data = new() { tiles = new TileData[Config.MaxTileCount] };
     public readonly TestInfo info = new();
 

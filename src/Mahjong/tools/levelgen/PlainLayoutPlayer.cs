@@ -3,19 +3,19 @@ using System.Numerics;
 namespace Mahjong;
 
 /// <summary>
-/// The smart player's game on a layout of plain tiles, played on flat arrays instead of a tile
-/// board. On such a layout nothing in the game is random or special: a tile is free when nothing
-/// lies on it and its left or right side is open, two free tiles pair when their pictures match,
-/// and each move takes the last plain pair of the smart style's scan. The win-rate test asks,
-/// deal after deal of one layout, whether the smart player clears it; answering here costs a
-/// small part of building the board and playing it.
+/// The automatic player's games on a layout of plain tiles, played on flat arrays instead of a
+/// tile board. On such a layout a tile is free when nothing lies on it and its left or right side
+/// is open, two free tiles pair when their pictures match, and each move takes the last plain
+/// pair of the style's scan of the free tiles; nothing else can happen. The win-rate test plays
+/// each layout tens of thousands of times; here a game costs a small part of building the board
+/// and playing it, and the casual style draws the same numbers for its shuffles as on the board.
 /// <para>
 /// A layout qualifies when the board is played in the Classic mode and every tile is plain (no
 /// objective, blocker or powerup), face up, 2 × 2 or 4 × 4 nodes, inside the board, and shares no
 /// node of its layer with another tile. Anything else is played on the board.
 /// </para>
 /// </summary>
-internal sealed class PlainSmartGame
+internal sealed class PlainLayoutPlayer
 {
     // What can hold a tile in place: a tile on it, one beside it on the left, one on the right.
     private const int Above = 0, Left = 1, Right = 2, Sides = 3;
@@ -41,11 +41,14 @@ internal sealed class PlainSmartGame
     private int words;
 
     private int[] keys = [];
+    // The free tiles of a casual turn, shuffled.
+    private int[] order = [];
+    private int left;
     private int[] keySeen = [];
     private int[] keyFirst = [];
     private int keyStamp;
 
-    public PlainSmartGame(int boardWidth, int boardHeight, int boardLayers)
+    public PlainLayoutPlayer(int boardWidth, int boardHeight, int boardLayers)
     {
         this.boardWidth = boardWidth;
         this.boardHeight = boardHeight;
@@ -157,6 +160,7 @@ internal sealed class PlainSmartGame
         dependents = new int[n * MaxDependents];
         scratch = new int[2 * n * MaxDependents];
         keys = new int[n];
+        order = new int[n];
         int w = (n + 63) >> 6;
         startFree = new ulong[w];
         free = new ulong[w];
@@ -165,11 +169,55 @@ internal sealed class PlainSmartGame
 
     /// <summary>
     /// Plays the prepared layout with the pictures of <paramref name="records"/> as the smart
-    /// player would: 1 when it clears the board, 0 when it gets stuck (or
-    /// <paramref name="bot"/> is asked to stop), −1 when a picture lies outside the tileset's
-    /// ranges and the board must decide.
+    /// style does: 1 when it clears the board, 0 when it gets stuck (or <paramref name="bot"/> is
+    /// asked to stop), −1 when a picture lies below 0 and the board must decide.
     /// </summary>
     public int PlaySmart(TileData[] records, BotController bot)
+    {
+        if (!Start(records)) return -1;
+        while (true)
+        {
+            if (left == 0) return 1;
+            if (bot.StopRequested) return 0;
+            if (!FindSmartPair(out int t1, out int t2)) return 0;
+            Take(t1);
+            Take(t2);
+            left -= 2;
+        }
+    }
+
+    /// <summary>
+    /// Plays the prepared layout as the casual style does, shuffling the free tiles of every turn
+    /// with the list shuffle's generator: 1 when it clears the board, with <paramref name="move"/>
+    /// 1 + the moves made; 0 when it gets stuck or is asked to stop, with <paramref name="move"/>
+    /// −1; −1 (drawing nothing) when a picture lies below 0 and the board must decide.
+    /// </summary>
+    public int PlayDump(TileData[] records, BotController bot, out int move)
+    {
+        move = 1;
+        if (!Start(records)) return -1;
+        while (true)
+        {
+            if (left == 0) return 1;
+            if (bot.StopRequested)
+            {
+                move = -1;
+                return 0;
+            }
+            if (!FindDumpPair(out int t1, out int t2))
+            {
+                move = -1;
+                return 0;
+            }
+            Take(t1);
+            Take(t2);
+            left -= 2;
+            move++;
+        }
+    }
+
+    /// <summary>Sets up a game with the records' pictures; false when one lies below 0.</summary>
+    private bool Start(TileData[] records)
     {
         int n = count;
         int singles = TileUtils.MaxSingleIndex;
@@ -187,40 +235,35 @@ internal sealed class PlainSmartGame
         for (int i = 0; i < n; i++)
         {
             int type = records[i].type;
-            if (type < 0) return -1;
+            if (type < 0) return false;
             keys[i] = type < singles ? type : type < group1End ? singles : type < group2End ? singles + 1 : -1;
         }
-
         Array.Copy(startHolders, holders, n * Sides);
         Array.Copy(startFree, free, words);
         for (int w = 0; w < words; w++) present[w] = ~0UL;
         if ((n & 63) != 0) present[words - 1] = (1UL << n) - 1;
-        int left = n;
-        while (true)
-        {
-            if (left == 0) return 1;
-            if (bot.StopRequested) return 0;
-            if (!FindPair(out int t1, out int t2)) return 0;
-            Take(t1);
-            Take(t2);
-            left -= 2;
-        }
+        left = n;
+        return true;
     }
 
-    /// <summary>
-    /// The pair the smart style takes: its scan runs over the free tiles from the last in the list
-    /// to the first and takes the pair whose first tile comes latest in that scan, then whose
-    /// second does: in list order, the first free tile whose picture an earlier free tile
-    /// matches, with the earliest such tile.
-    /// </summary>
-    private bool FindPair(out int t1, out int t2)
+    private int NextStamp()
     {
         if (keyStamp == int.MaxValue)
         {
             keyStamp = 0;
             Array.Clear(keySeen);
         }
-        int stamp = ++keyStamp;
+        return ++keyStamp;
+    }
+
+    /// <summary>
+    /// The pair the smart style takes: its free tiles run from the last in the list to the first,
+    /// and it takes the last pair of a scan over every pair of that order; in list order that is
+    /// the first free tile whose picture an earlier free tile matches, with the earliest such tile.
+    /// </summary>
+    private bool FindSmartPair(out int t1, out int t2)
+    {
+        int stamp = NextStamp();
         for (int w = 0; w < words; w++)
         {
             ulong bits = free[w];
@@ -239,6 +282,42 @@ internal sealed class PlainSmartGame
                 keySeen[key] = stamp;
                 keyFirst[key] = i;
             }
+        }
+        t1 = t2 = -1;
+        return false;
+    }
+
+    /// <summary>
+    /// The pair the casual style takes: the free tiles in list order, shuffled, then the last pair
+    /// of a scan over every pair of that order: from the end, the first tile whose picture a later
+    /// one matches, with the last such tile.
+    /// </summary>
+    private bool FindDumpPair(out int t1, out int t2)
+    {
+        int m = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = free[w];
+            while (bits != 0)
+            {
+                order[m++] = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+            }
+        }
+        order.Shuffle(m);
+        int stamp = NextStamp();
+        for (int i = m - 1; i >= 0; i--)
+        {
+            int key = keys[order[i]];
+            if (key < 0) continue;
+            if (keySeen[key] == stamp)
+            {
+                t1 = order[i];
+                t2 = keyFirst[key];
+                return true;
+            }
+            keySeen[key] = stamp;
+            keyFirst[key] = order[i];
         }
         t1 = t2 = -1;
         return false;
