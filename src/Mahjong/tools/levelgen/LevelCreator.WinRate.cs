@@ -49,12 +49,13 @@ public sealed partial class LevelCreator
     /// The plays of a win-rate test on one board. A play whose deals none can be cleared within
     /// <see cref="MaxDealRuns"/> runs of <see cref="DealsPerRun"/> deals gives the layout up: no
     /// deal seems to make it winnable, and dealing on would never end. On a layout of plain tiles
-    /// <paramref name="plain"/> plays the games without building the board.
+    /// <paramref name="plain"/> plays the games without building the board; without it every game
+    /// is played on the board.
     /// </summary>
-    internal static void PlayTest(TileController tiles, BotController bot, PlainLayoutPlayer plain, MapData mapData,
+    internal static void PlayTest(TileController tiles, BotController bot, PlainLayoutPlayer? plain, MapData mapData,
         int length, int playCount, TestInfo info, Func<bool> stopRequested)
     {
-        bool plainLayout = plain.Prepare(mapData.tiles, length, mapData.playMode);
+        bool plainLayout = plain != null && plain.Prepare(mapData.tiles, length, mapData.playMode);
         for (int p = 0; p < playCount; p++)
         {
             if (stopRequested()) break;
@@ -67,7 +68,7 @@ public sealed partial class LevelCreator
                     // The last deal of every run is not tried.
                     if (d == DealsPerRun - 1) continue;
                     info.deals++;
-                    int won = plainLayout ? plain.PlaySmart(mapData.tiles, bot) : -1;
+                    int won = plainLayout ? plain!.PlaySmart(mapData.tiles, bot) : -1;
                     if (won < 0)
                     {
                         tiles.Rebuild(mapData, length);
@@ -89,7 +90,7 @@ public sealed partial class LevelCreator
             int move = -1;
             // A plain layout has no fence: a won game leaves no tile.
             int left = 0;
-            int casual = plainLayout ? plain.PlayDump(mapData.tiles, bot, out move) : -1;
+            int casual = plainLayout ? plain!.PlayDump(mapData.tiles, bot, out move) : -1;
             if (casual < 0)
             {
                 tiles.Rebuild(mapData, length);

@@ -59,6 +59,9 @@ internal sealed class PlainLayoutPlayer
     /// <summary>Whether the last <see cref="Prepare"/> found a layout this game can play.</summary>
     public bool IsUsable => count >= 0;
 
+    /// <summary>Tiles left at the end of the last game.</summary>
+    public int TilesLeft => left;
+
     /// <summary>
     /// Reads the layout of the first <paramref name="length"/> records (places and kinds, not
     /// pictures); false when it does not qualify.
