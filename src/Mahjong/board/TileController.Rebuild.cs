@@ -94,7 +94,8 @@ public sealed partial class TileController
 
     private bool TryRestoreLayout(TileData[] records, int length)
     {
-        if (length != layoutLength || pool.destructive) return false;
+        // A board built with views goes the full way, which hides the views it releases.
+        if (length != layoutLength || pool.destructive || useViewTile) return false;
         for (int i = 0; i < length; i++)
             if (!layoutEntries[i].Matches(records[i])) return false;
 

@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-
 namespace Mahjong;
 
 /// <summary>
@@ -89,44 +86,17 @@ public sealed class BotController
     {
         var tiles = tileController.GetTiles();
         var a = tiles.array;
-        int count = tiles.Count;
-        int n = availableTiles.currentIndex;
-        if (n + count > availableTiles.MaxLength)
-        {
-            for (int i = count - 1; i >= 0; i--)
-                if (a[i].CanChoose) availableTiles.Add(a[i]);
-            return;
-        }
-        // Stored through a reference, which skips the element type check of an array store: the
-        // list's array is a Tile[] itself, and this runs at every move of every automatic game.
-        ref Tile free = ref MemoryMarshal.GetArrayDataReference(availableTiles.array);
-        for (int i = count - 1; i >= 0; i--)
-        {
-            var t = a[i];
-            if (t.CanChoose) Unsafe.Add(ref free, n++) = t;
-        }
-        availableTiles.currentIndex = n;
+        for (int i = tiles.Count - 1; i >= 0; i--)
+            if (a[i].CanChoose) availableTiles.Add(a[i]);
     }
 
     internal void CollectFromFirst(TileController tileController)
     {
         var tiles = tileController.GetTiles();
         var a = tiles.array;
-        int count = tiles.Count;
-        int n = availableTiles.currentIndex;
-        if (n + count > availableTiles.MaxLength)
-        {
-            for (int i = 0; i < count; i++)
-                if (a[i].CanChoose) availableTiles.Add(a[i]);
-            return;
-        }
-        ref Tile free = ref MemoryMarshal.GetArrayDataReference(availableTiles.array);
-        for (int i = 0; i < count; i++)
-        {
-            var t = a[i];
-            if (t.CanChoose) Unsafe.Add(ref free, n++) = t;
-        }
-        availableTiles.currentIndex = n;
+        int n = tiles.Count;
+        for (int i = 0; i < n; i++)
+            if (a[i].CanChoose) availableTiles.Add(a[i]);
     }
 
     /// <summary>

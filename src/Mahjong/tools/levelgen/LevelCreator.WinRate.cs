@@ -20,8 +20,8 @@ public sealed partial class LevelCreator
         winRateTiles ??= new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
             winRatePool);
         singleInfo.Init();
-        singleGame ??= new PlainLayoutPlayer(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
-        PlayTest(winRateTiles, bot, singleGame, mapData, length, playCount, singleInfo, isStopRequested);
+        singlePlayer ??= new PlainLayoutPlayer(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
+        PlayTest(winRateTiles, bot, singlePlayer, mapData, length, playCount, singleInfo, isStopRequested);
         return singleInfo;
     }
 

@@ -98,7 +98,7 @@ public sealed partial class LevelCreator
 
     // The single-threaded win-rate test's board, and the parallel test's workers.
     private TileController? winRateTiles;
-    private PlainLayoutPlayer? singleGame;
+    private PlainLayoutPlayer? singlePlayer;
     // Made once, so that a win-rate test allocates nothing on one thread.
     private readonly Func<bool> isStopRequested;
     private WinRateWorker[]? workers;

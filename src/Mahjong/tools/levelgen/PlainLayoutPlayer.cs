@@ -19,7 +19,8 @@ internal sealed class PlainLayoutPlayer
 {
     // What can hold a tile in place: a tile on it, one beside it on the left, one on the right.
     private const int Above = 0, Left = 1, Right = 2, Sides = 3;
-    // A 4 × 4 tile lies on at most 9 tiles of 2 × 2 and touches at most 4 on each side.
+    // A tile is held by at most one tile per node it covers from above (16 for a 4 × 4 tile) and
+    // one per row of each side (4), so the layout has at most this many holds per tile.
     private const int MaxDependents = 16 + 4 + 4;
 
     private readonly int boardWidth, boardHeight, boardLayers;
