@@ -45,6 +45,10 @@ public class Tile
     public Node?[] nodes = new Node?[MaxNodes];
     public int nodeLength;
 
+    // The board whose remembered layout holds this tile, and its place there (TileController.Rebuild).
+    internal TileController? layoutOwner;
+    internal int layoutIndex;
+
     public SceneNode? transform;
     public TileAssetHolder? holder;
     public Tween? anim;

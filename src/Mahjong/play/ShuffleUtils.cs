@@ -93,19 +93,38 @@ public static class ShuffleUtils
     /// <summary>Deals random pictures without any test.</summary>
     public static void ShuffleTileType(TileData[] tiles, int total)
     {
+        // The level generator's win-rate test deals thousands of times per board, so each group is
+        // dealt in place: the tiles still to deal are array[head..end), the first leaves by moving
+        // head, and the random one leaves by closing the shorter side of the gap, which keeps the
+        // order (and so the draws) of a list that removes them.
         var groups = Groups;
-        int remaining = Group(tiles, total, groups);
-        var current = Current;
-        int g = 0;
-        current.Copy(groups[0]);
-        while (remaining > 0)
+        Group(tiles, total, groups);
+        var random = Utils.Rand;
+        int types = Math.Max(TileUtils.MaxNormalTile, 1);
+        foreach (var group in groups)
         {
-            if (current.Count == 0)
+            var array = group.array;
+            int head = 0, end = group.Count;
+            while (head < end)
             {
-                current.Copy(groups[++g]);
-                continue;
+                var first = array[head++];
+                if (head == end) break;
+                int type = random.Next(types);
+                first.type = type;
+                int k = random.Next(end - head);
+                int at = head + k;
+                array[at].type = type;
+                if (k < end - at - 1)
+                {
+                    Array.Copy(array, head, array, head + 1, k);
+                    head++;
+                }
+                else
+                {
+                    Array.Copy(array, at + 1, array, at, end - at - 1);
+                    end--;
+                }
             }
-            remaining -= DealPair(current, RandomType);
         }
     }
 

@@ -137,4 +137,54 @@ public class DealingTests
         Assert.Equal(101, resets);
         Assert.Equal(102 + 1, dealt);
     }
+
+    /// <summary>The untested dealing as the rule says it: a list per group that the dealt tiles leave.</summary>
+    private static void DealFromLists(TileData[] tiles, int total, Random random)
+    {
+        var groups = NewGroups();
+        ShuffleUtils.Group(tiles, total, groups);
+        foreach (var group in groups)
+        {
+            var list = group.ToList();
+            while (list.Count > 0)
+            {
+                var first = list[0];
+                list.RemoveAt(0);
+                if (list.Count == 0) break;
+                int type = random.Next(Math.Max(TileUtils.MaxNormalTile, 1));
+                first.type = type;
+                int k = random.Next(list.Count);
+                list[k].type = type;
+                list.RemoveAt(k);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("every special")]
+    [InlineData("six layers of plain tiles")]
+    [InlineData("odd layers")]
+    public void TheUntestedDealing_GivesThePicturesAndDrawsOfTheRule(string board)
+    {
+        Tileset.Use();
+        TileData[] Layout() => board switch
+        {
+            "every special" => SampleBoard.AllSpecials().tiles,
+            "odd layers" => Tiles("0 0 0 1 1 1 1 1 2 3 3 3 5"),
+            _ => Enumerable.Range(0, 120).Select(i => new TileData(2 * (i % 8), 2 * (i / 8 % 9), 2, 2, i / 20, 0,
+                ObjectiveType.None, BlockerType.None, PowerupType.None, true, 0)).ToArray(),
+        };
+        var dealt = Layout();
+        var expected = Layout();
+        for (int seed = 0; seed < 20; seed++)
+        {
+            Utils.Rand = new Random(seed);
+            ShuffleUtils.ShuffleTileType(dealt, dealt.Length);
+            var reference = new Random(seed);
+            DealFromLists(expected, expected.Length, reference);
+
+            Assert.Equal(expected.Select(t => t.type), dealt.Select(t => t.type));
+            Assert.Equal(reference.Next(), Utils.Rand.Next());
+        }
+    }
 }

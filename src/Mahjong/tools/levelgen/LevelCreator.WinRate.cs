@@ -20,7 +20,8 @@ public sealed partial class LevelCreator
         winRateTiles ??= new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
             winRatePool);
         singleInfo.Init();
-        PlayTest(winRateTiles, bot, mapData, length, playCount, singleInfo, () => stopRequested);
+        singlePlayer ??= new PlainLayoutPlayer(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
+        PlayTest(winRateTiles, bot, singlePlayer, mapData, length, playCount, singleInfo, isStopRequested);
         return singleInfo;
     }
 
@@ -37,7 +38,7 @@ public sealed partial class LevelCreator
         Parallel.For(0, WinRateShares, options, share =>
         {
             int plays = playCount / WinRateShares + (share < playCount % WinRateShares ? 1 : 0);
-            ws[share].Run(mapData, length, plays, unchecked(baseSeed + share * 1000003), () => stopRequested);
+            ws[share].Run(mapData, length, plays, unchecked(baseSeed + share * 1000003), isStopRequested);
         });
         mergedInfo.Init();
         foreach (var w in ws) mergedInfo.Merge(w.info);
@@ -47,11 +48,14 @@ public sealed partial class LevelCreator
     /// <summary>
     /// The plays of a win-rate test on one board. A play whose deals none can be cleared within
     /// <see cref="MaxDealRuns"/> runs of <see cref="DealsPerRun"/> deals gives the layout up: no
-    /// deal seems to make it winnable, and dealing on would never end.
+    /// deal seems to make it winnable, and dealing on would never end. On a layout of plain tiles
+    /// <paramref name="plain"/> plays the games without building the board; without it every game
+    /// is played on the board.
     /// </summary>
-    internal static void PlayTest(TileController tiles, BotController bot, MapData mapData, int length, int playCount,
-        TestInfo info, Func<bool> stopRequested)
+    internal static void PlayTest(TileController tiles, BotController bot, PlainLayoutPlayer? plain, MapData mapData,
+        int length, int playCount, TestInfo info, Func<bool> stopRequested)
     {
+        bool plainLayout = plain != null && plain.Prepare(mapData.tiles, length, mapData.playMode);
         for (int p = 0; p < playCount; p++)
         {
             if (stopRequested()) break;
@@ -63,10 +67,14 @@ public sealed partial class LevelCreator
                     ShuffleUtils.ShuffleTileType(mapData.tiles, length);
                     // The last deal of every run is not tried.
                     if (d == DealsPerRun - 1) continue;
-                    tiles.Clear(true);
-                    tiles.Init(mapData, length, false, false);
                     info.deals++;
-                    if (bot.PlaySmart(tiles))
+                    int won = plainLayout ? plain!.PlaySmart(mapData.tiles, bot) : -1;
+                    if (won < 0)
+                    {
+                        tiles.Rebuild(mapData, length);
+                        won = bot.PlaySmart(tiles) ? 1 : 0;
+                    }
+                    if (won == 1)
                     {
                         found = true;
                         break;
@@ -78,13 +86,21 @@ public sealed partial class LevelCreator
                 info.givenUp = true;
                 break;
             }
-            tiles.Clear(true);
-            tiles.Init(mapData, length, false, false);
             info.plays++;
-            if (bot.PlayDump(tiles, out int move))
+            int move = -1;
+            // A plain layout has no fence: a won game leaves no tile.
+            int left = 0;
+            int casual = plainLayout ? plain!.PlayDump(mapData.tiles, bot, out move) : -1;
+            if (casual < 0)
+            {
+                tiles.Rebuild(mapData, length);
+                casual = bot.PlayDump(tiles, out move) ? 1 : 0;
+                left = tiles.tiles.Count;
+            }
+            if (casual == 1)
             {
                 info.totalWin++;
-                info.Add(length - tiles.tiles.Count, move);
+                info.Add(length - left, move);
             }
         }
         tiles.Clear(true);

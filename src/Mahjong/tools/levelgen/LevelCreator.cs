@@ -98,6 +98,9 @@ public sealed partial class LevelCreator
 
     // The single-threaded win-rate test's board, and the parallel test's workers.
     private TileController? winRateTiles;
+    private PlainLayoutPlayer? singlePlayer;
+    // Made once, so that a win-rate test allocates nothing on one thread.
+    private readonly Func<bool> isStopRequested;
     private WinRateWorker[]? workers;
     private readonly TestInfo singleInfo = new();
     private readonly TestInfo mergedInfo = new();
@@ -106,6 +109,7 @@ public sealed partial class LevelCreator
     {
         for (int i = 0; i < cachedData.tiles.Length; i++) cachedData.tiles[i] = new TileData();
         winRateTest = TestWinRate;
+        isStopRequested = () => stopRequested;
     }
 
     /// <summary>The tiles of the board being built (the fence first).</summary>

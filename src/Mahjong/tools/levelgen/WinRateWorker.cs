@@ -9,6 +9,7 @@ internal sealed class WinRateWorker
 {
     private readonly TileController tileController;
     private readonly BotController bot = new();
+    private readonly PlainLayoutPlayer plain = new(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
     private readonly MapData data = new() { tiles = new TileData[Config.MaxTileCount] };
     public readonly TestInfo info = new();
 
@@ -40,7 +41,7 @@ internal sealed class WinRateWorker
         try
         {
             info.Init();
-            LevelCreator.PlayTest(tileController, bot, data, length, playCount, info, stopRequested);
+            LevelCreator.PlayTest(tileController, bot, plain, data, length, playCount, info, stopRequested);
         }
         finally
         {
