@@ -22,7 +22,7 @@ public sealed partial class WindowTests : IDisposable
     public void ScreenshotShowsTheBoardOnItsBackground(string size, int width, int height)
     {
         string shot = Path.Combine(dir, "shot.png");
-        var run = GameProcess.Run(Timeout, "--size", size, "--screenshot", shot, "--frames", "5");
+        var run = GameProcess.Run(Timeout, "--preview", "--size", size, "--screenshot", shot, "--frames", "5");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Load(shot);
