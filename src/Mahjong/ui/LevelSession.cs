@@ -38,8 +38,8 @@ public sealed class LevelSession : BaseScreen
         host.Canvas.AddChild(View).Stretch();
 
         pausePanel = Overlay("pause", 720f, LocalizeKey.play_pause_title, out pauseLevelTxt);
-        ResumeButton = AddButton(pausePanel, "resume", LocalizeKey.play_resume, true, 150f);
-        QuitButton = AddButton(pausePanel, "quit", LocalizeKey.play_quit, false, 330f);
+        ResumeButton = AddButton(pausePanel, "resume", LocalizeKey.play_resume, true, 330f);
+        QuitButton = AddButton(pausePanel, "quit", LocalizeKey.play_quit, false, 150f);
 
         winPanel = Overlay("win", 920f, LocalizeKey.play_win_title, out winLevelTxt);
         var row = winPanel.Find("panel")!.AddChild(new UIElement("stars"));
@@ -54,8 +54,8 @@ public sealed class LevelSession : BaseScreen
             star.Stretch();
             winStars[i] = star;
         }
-        NextButton = AddButton(winPanel, "next", LocalizeKey.play_next, true, 150f);
-        ReplayButton = AddButton(winPanel, "replay", LocalizeKey.play_replay, false, 330f);
+        NextButton = AddButton(winPanel, "next", LocalizeKey.play_next, true, 330f);
+        ReplayButton = AddButton(winPanel, "replay", LocalizeKey.play_replay, false, 150f);
 
         GameManager.Init(host);
         host.OnUpdate += Step;

@@ -57,7 +57,7 @@ public static class ScreenArt
     public static UIText Text(string name, string text, float fontSize, Rgba? colour = null) =>
         new(name, text) { FontSize = fontSize, Tint = colour ?? TextLight };
 
-    /// <summary>A wide button with a text on it.</summary>
+    /// <summary>A wide button with a text on it: the main action green, the others blue.</summary>
     public static UIButton LabelButton(string name, string text, bool primary)
     {
         var button = new UIButton(name)
@@ -66,7 +66,7 @@ public static class ScreenArt
             DrawMode = SpriteDrawMode.Sliced,
             Border = ButtonBorder,
         };
-        var label = button.AddChild(Text("label", text, 64f, primary ? TextLight : TextDark));
+        var label = button.AddChild(Text("label", text, 64f));
         label.Stretch();
         // The button picture's lower rim is its shadow: centre the text on the face above it.
         label.AnchoredPosition = new Vector2(0f, 8f);
