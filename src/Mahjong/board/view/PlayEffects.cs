@@ -1,0 +1,168 @@
+using System.Numerics;
+using Mahjong.Engine.Drawing;
+using Mahjong.Engine.Effects;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.Tweening;
+
+namespace Mahjong;
+
+/// <summary>
+/// The pooled effects of play, in world units (a node is 1.4 × 1.9), drawn above every tile:
+/// the floating points of a match, the burst where a matched pair meets, and the explosion on a
+/// tile taken by a powerup or the destroy help.
+/// </summary>
+public static class PlayEffects
+{
+    public const string AddedPointText = "AddedPointText";
+    public const string TileGroup = "TileGroup";
+    public const string TileBomb = "tile_bomb";
+
+    /// <summary>Name of the text under an "AddedPointText" object.</summary>
+    public const string TextName = "text";
+
+    public const float TileGroupTime = 0.6f;
+    public const float TileBombTime = 0.45f;
+
+    /// <summary>Line height of the floating points: a little over half a tile.</summary>
+    public const float PointFontSize = 1.1f;
+
+    private const int Order = TileEffects.EffectOrder;
+
+    /// <summary>Warm white, read easily over both light and dark tiles thanks to its shadow.</summary>
+    public static readonly Rgba PointColor = Rgba.FromHex("#FFF6E0");
+
+    private static readonly Lazy<Picture> Ring = new(() =>
+        ProceduralPictures.Disc("group-ring", 96, Rgba.Clear, Rgba.FromHex("#FFE38A"), 7f));
+    private static readonly Lazy<Picture> Spark = new(() =>
+        ProceduralPictures.SoftShadow("group-spark", 14, 14, 7f, 10, Rgba.FromHex("#FFF8D6")));
+    private static readonly Lazy<Picture> Glow = new(() =>
+        ProceduralPictures.SoftShadow("group-glow", 60, 60, 30f, 24, Rgba.FromHex("#FFF3B0").WithAlpha(0.8f)));
+    private static readonly Lazy<Picture> Flash = new(() =>
+        ProceduralPictures.SoftShadow("bomb-flash", 64, 64, 32f, 28, Rgba.FromHex("#FFD36B")));
+    private static readonly Lazy<Picture> Core = new(() =>
+        ProceduralPictures.Disc("bomb-core", 64, Rgba.FromHex("#FFFBEA"), Rgba.FromHex("#FF9A3C"), 6f));
+    private static readonly Lazy<Picture> Smoke = new(() =>
+        ProceduralPictures.SoftShadow("bomb-smoke", 20, 20, 10f, 12, Rgba.FromHex("#5A4A44").WithAlpha(0.7f)));
+
+    private const int SparkCount = 8;
+    private const int SmokeCount = 6;
+
+    /// <summary>Registers the three templates with a few copies made ahead.</summary>
+    public static void Register(EffectPool pool)
+    {
+        pool.Register(AddedPointText, PointText(), 4);
+        pool.Register(TileGroup, GroupBurst(), 2);
+        pool.Register(TileBomb, Bomb(), 4);
+    }
+
+    /// <summary>A node holding the points text; the game manager writes it, fades it and moves the node.</summary>
+    public static SceneNode PointText()
+    {
+        var node = new SceneNode(AddedPointText) { Active = false };
+        node.AddChild(new ShadowedText(TextName) { FontSize = PointFontSize, Tint = PointColor, Order = Order + 1 });
+        return node;
+    }
+
+    /// <summary>A ring of light swelling from where the pair met, with sparks flying out.</summary>
+    public static AnimatorNode GroupBurst()
+    {
+        var fx = new AnimatorNode(TileGroup) { Active = false, DefaultClip = TileEffects.PlayClip };
+        fx.AddChild(new SpriteNode("Glow", Glow.Value) { Size = new Vector2(2.6f, 2.6f), Order = Order });
+        fx.AddChild(new SpriteNode("Ring", Ring.Value) { Size = new Vector2(2.2f, 2.2f), Order = Order });
+        for (int i = 0; i < SparkCount; i++)
+            fx.AddChild(new SpriteNode("Spark" + i, Spark.Value) { Size = new Vector2(0.45f, 0.45f), Order = Order });
+        fx.AddClip(new AnimationClip(TileEffects.PlayClip, TileGroupTime, n =>
+        {
+            var glow = (SpriteNode)n.Find("Glow")!;
+            var ring = (SpriteNode)n.Find("Ring")!;
+            glow.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            glow.Alpha = 1f;
+            ring.LocalScale = new Vector3(0.3f, 0.3f, 1f);
+            ring.Alpha = 1f;
+            var seq = Sequence.Create()
+                .Append(ring.DoScale(1.5f, TileGroupTime).SetEase(Ease.OutCubic))
+                .Join(ring.DoFade(0f, TileGroupTime).SetEase(Ease.InQuad))
+                .Join(glow.DoScale(1.2f, TileGroupTime * 0.5f).SetEase(Ease.OutQuad))
+                .Join(glow.DoFade(0f, TileGroupTime).SetEase(Ease.InCubic));
+            for (int i = 0; i < SparkCount; i++)
+            {
+                var spark = (SpriteNode)n.Find("Spark" + i)!;
+                float angle = i * MathF.Tau / SparkCount + 0.3f;
+                var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+                spark.LocalPosition = dir * 0.3f;
+                spark.LocalScale = Vector3.One;
+                spark.Alpha = 1f;
+                seq.Join(spark.DoLocalMove(dir * 1.9f, TileGroupTime).SetEase(Ease.OutQuad))
+                    .Join(spark.DoScale(0.3f, TileGroupTime).SetEase(Ease.InQuad))
+                    .Join(spark.DoFade(0f, TileGroupTime).SetEase(Ease.InQuad));
+            }
+            return seq;
+        }));
+        return fx;
+    }
+
+    /// <summary>A hot flash over the tile with a white core and puffs of smoke; it hides itself when done.</summary>
+    public static AnimatorNode Bomb()
+    {
+        var fx = new AnimatorNode(TileBomb) { Active = false, DefaultClip = TileEffects.PlayClip };
+        fx.AddChild(new SpriteNode("Flash", Flash.Value) { Size = new Vector2(3.2f, 3.2f), Order = Order });
+        fx.AddChild(new SpriteNode("Core", Core.Value) { Size = new Vector2(1.2f, 1.2f), Order = Order + 1 });
+        for (int i = 0; i < SmokeCount; i++)
+            fx.AddChild(new SpriteNode("Smoke" + i, Smoke.Value) { Size = new Vector2(0.8f, 0.8f), Order = Order });
+        fx.AddClip(new AnimationClip(TileEffects.PlayClip, TileBombTime, n =>
+        {
+            var flash = (SpriteNode)n.Find("Flash")!;
+            var core = (SpriteNode)n.Find("Core")!;
+            flash.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+            flash.Alpha = 1f;
+            core.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+            core.Alpha = 1f;
+            var seq = Sequence.Create()
+                .Append(flash.DoScale(1.1f, TileBombTime * 0.5f).SetEase(Ease.OutExpo))
+                .Join(flash.DoFade(0f, TileBombTime).SetEase(Ease.InQuad))
+                .Join(core.DoScale(1.3f, TileBombTime * 0.4f).SetEase(Ease.OutBack))
+                .Join(core.DoFade(0f, TileBombTime * 0.6f).SetEase(Ease.InCubic));
+            for (int i = 0; i < SmokeCount; i++)
+            {
+                var puff = (SpriteNode)n.Find("Smoke" + i)!;
+                float angle = i * MathF.Tau / SmokeCount;
+                var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+                puff.LocalPosition = dir * 0.2f;
+                puff.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+                puff.Alpha = 0.9f;
+                seq.Join(puff.DoLocalMove(dir * 1.3f, TileBombTime).SetEase(Ease.OutCubic))
+                    .Join(puff.DoScale(1.4f, TileBombTime))
+                    .Join(puff.DoFade(0f, TileBombTime).SetEase(Ease.InQuad));
+            }
+            return seq.AppendCallback(() => n.Active = false);
+        }));
+        return fx;
+    }
+
+    /// <summary>Text with a soft dark copy drawn just below and to the right, so it reads over any tile.</summary>
+    private sealed class ShadowedText(string name) : TextNode(name)
+    {
+        private static readonly Vector2 ShadowShift = new(0.06f, -0.07f);
+
+        protected override void AddDrawItems(DrawList list, in Matrix3x2 world, float depth, Rgba colour)
+        {
+            if (Visible && !string.IsNullOrEmpty(Text) && FontSize > 0f && Tint.A > 0f)
+            {
+                var shifted = world * Matrix3x2.CreateTranslation(ShadowShift);
+                var shadow = new Rgba(0.15f, 0.09f, 0.05f, 0.65f * Tint.A) * colour;
+                list.Add(new DrawItem(GlyphPicture, shifted, depth, Order - 1, shadow, 0) { Kind = DrawKind.Text, Text = this });
+            }
+            base.AddDrawItems(list, world, depth, colour);
+        }
+
+        protected override SceneNode CloneSelf() => new ShadowedText(Name)
+        {
+            Text = Text,
+            FontSize = FontSize,
+            Tint = Tint,
+            Align = Align,
+            Order = Order,
+            Visible = Visible,
+        };
+    }
+}

@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Numerics;
+using General;
+using Mahjong.Engine.Effects;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.Timing;
+using Mahjong.Engine.Tweening;
+using Mahjong.Engine.UI;
+
+namespace Mahjong;
+
+/// <summary>
+/// Plays one level on the board, from the first tap to the win or the moment no move is left:
+/// turns taps into tiles and applies the selection rules, sends matched pairs off with their
+/// animation, plays out what a removal leads to (hidden tiles shown, animals leaving by
+/// themselves, chameleon moves, powerup tiles), carries out the board side of the helps, and
+/// keeps the board framed by the camera. The rules of which tile is free and what a removal
+/// affects are the tile controller's; score, clock and costs are the game manager's.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>Shown while a sequence runs, so that the screen swallows taps (see <see cref="IsAnim"/>, <see cref="IsBlock"/>).</summary>
+    public UIElement? block;
+    public EffectPool? fxPool;
+    public TutorialManager tutorialManager = new();
+
+    public float minOrthoSize = 14f;
+    public float camSpeed = 0.05f;
+    public float minMovement = 1f;
+    public float minOrthChange = 1f;
+    public Ease camMoveCurve = Ease.InOutSine;
+
+    public UIElement? safeArea;
+    public UIElement? gameCanvas;
+    public UIElement? headerUI;
+    public UIElement? footerUI;
+    public float uiOffset;
+
+    /// <summary>Depth of tiles while they leave the board: in front of every tile still on it.</summary>
+    public float posZ = -9f;
+
+    private float screenOffsetY;
+    private float centerOffsetY;
+    private bool isCheckingOffset;
+
+    public TileController? tileController;
+    public Tile? currentTile;
+    private int layer;
+    public bool isOver;
+    private bool isAnim;
+    private bool isBlock;
+    private readonly List<Tile> availableTiles = new(Config.MaxTileCount);
+    private float waitTime = 0.1f;
+    public OrthoCamera cam = new();
+    private BotController botController = new();
+    private UserInput? userInput;
+    private bool isTutorial;
+
+    /// <summary>A pair or a single tile has left the board: the spawned "AddedPointText" object (none without a pool) and where to show it.</summary>
+    public event Action<SceneNode?, Vector3>? OnMatchingTiles;
+    /// <summary>The level ended: true for a win, false for a board without a move.</summary>
+    public event Action<bool>? OnGameOver;
+    /// <summary>A tap hit no tile.</summary>
+    public event Action? OnScreenTap;
+    /// <summary>A powerup tile was tapped and has left the board (the time powerup's bonus is the game manager's).</summary>
+    public event Action<PowerupType>? OnPowerupTile;
+
+    private int animCount;
+    private float preHeight;
+    private float preWidth;
+
+    // Counts each Setup, so that a sequence still running from an earlier level (its player left
+    // in the middle of an animation) recognises that the board it worked on is gone.
+    private int levelRun;
+
+    // Multi-step sequences running on this level's board: self-destruct loops, automatic pair
+    // destruction, powerup taps. While any runs, the board is still changing.
+    private int sequenceCount;
+
+    private UICanvas? screenCanvas;
+
+    public bool IsAnim
+    {
+        get => isAnim;
+        set
+        {
+            isAnim = value;
+            if (!isBlock) ShowBlock(value);
+        }
+    }
+
+    public bool IsBlock
+    {
+        get => isBlock;
+        set
+        {
+            isBlock = value;
+            ShowBlock(value);
+        }
+    }
+
+    private void ShowBlock(bool show)
+    {
+        if (block != null) block.Active = show;
+    }
+
+    /// <summary>Once: the board camera and the touch input of the host.</summary>
+    public void Init(EngineHost host)
+    {
+        cam = host.WorldCamera;
+        screenCanvas = host.Canvas;
+        userInput = new UserInput(host.Input);
+    }
+
+    /// <summary>Before each level, once its board is built.</summary>
+    public void Setup(TileController tileCtrl, int maxLayer, bool isTut)
+    {
+        isTutorial = isTut;
+        botController = new BotController();
+        tileController = tileCtrl;
+        currentTile = null;
+        layer = maxLayer;
+        isOver = false;
+        availableTiles.Clear();
+        waitTime = 0.1f;
+        levelRun++;
+        sequenceCount = 0;
+        winPending = false;
+        MoveCamera(false);
+        isAnim = false;
+        isBlock = false;
+        preHeight = 2147483648.0f;
+        preWidth = 2147483648.0f;
+        animCount = 0;
+    }
+
+    public void Resume() => isOver = false;
+
+    /// <summary>Forgets the selection without touching the tile.</summary>
+    public void ClearCurrentTile() => currentTile = null;
+
+    /// <summary>After the board changed under the selection: refresh its look, or drop it when it is no longer free.</summary>
+    public void CheckCurrentTile()
+    {
+        if (currentTile == null) return;
+        if (!currentTile.IsBlock)
+        {
+            currentTile.Select();
+            return;
+        }
+        currentTile.Deselect();
+        currentTile.ToggleBlockView();
+        currentTile = null;
+    }
+
+    private Routine StartRoutine(IEnumerator body) => RoutineRunner.Current.Start(body);
+
+    private static void PlaySound(Func<AssetHolder, Engine.Audio.AudioClip?> clip)
+    {
+        var holder = AssetHolder.Instance;
+        if (holder != null) AudioManager.Instance.PlaySound(clip(holder));
+    }
+
+    /// <summary>A floating-points object for the game manager, or none without an effects pool.</summary>
+    private SceneNode? SpawnAddpointGo(Vector3 position) => fxPool?.Spawn(PlayEffects.AddedPointText, position);
+
+    private SceneNode? SpawnMatchingEffect(Vector3 position) => fxPool?.Spawn(PlayEffects.TileGroup, position);
+
+    private void RaiseMatching(Vector3 position)
+    {
+        var handler = OnMatchingTiles;
+        if (handler == null) return;
+        handler(SpawnAddpointGo(position), position);
+    }
+}
