@@ -53,6 +53,8 @@ public sealed class GamePlayScreen : BaseScreen
         header.SizeDelta = new Vector2(0f, HeaderHeight);
         Header = header;
         var back = header.AddChild(ScreenArt.Sliced("back", ScreenArt.PanelDark, ScreenArt.DarkBorder));
+        // Taps on the bar belong to it, not to the board under it.
+        back.RaycastTarget = true;
         back.Stretch();
         back.SizeDelta = new Vector2(-24f, -16f);
         back.AnchoredPosition = new Vector2(0f, -4f);

@@ -36,6 +36,8 @@ public sealed class HelpPanelUI
         panel = Root.AddChild(new UIElement("panel"));
         panel.Stretch();
         var back = panel.AddChild(ScreenArt.Sliced("back", ScreenArt.PanelDark, ScreenArt.DarkBorder));
+        // Taps on the bar belong to it, not to the board under it.
+        back.RaycastTarget = true;
         back.Stretch();
         back.SizeDelta = new Vector2(-24f, -20f);
         back.AnchoredPosition = new Vector2(0f, -4f);
