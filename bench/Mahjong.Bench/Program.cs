@@ -7,11 +7,17 @@ public static class Program
     // Run by hand:
     //   dotnet run -c Release --project bench/Mahjong.Bench -- --filter '*'
     //   dotnet run -c Release --project bench/Mahjong.Bench -- checks [searches]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "checks")
         {
             DealingChecks.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 200);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "starts")
+        {
+            LevelStartTimes.Run(args.Length > 1 && int.TryParse(args[1], out int r) ? r : 1);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Numerics;
+using General;
+using Mahjong.Engine;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.Timing;
+using Mahjong.Engine.Tweening;
+
+namespace Mahjong;
+
+public sealed partial class GameManager
+{
+    /// <summary>How long the "+2" of a match floats.</summary>
+    public const float AddedPointTime = 0.6f;
+
+    // The text of a match's points; the points are a configuration value, fixed for the run.
+    private readonly string addedPointText;
+
+    // Helps. Each one does nothing while the level is not being played, and costs nothing when
+    // it has nothing to do (no pair to show, nothing to undo).
+
+    /// <summary>Switches the tinting of blocked tiles on or off; either way it costs.</summary>
+    public void DisplayFreeTile()
+    {
+        if (!isPlaying) return;
+        tileController.ToggleFreeTile();
+        gameController.CheckCurrentTile();
+        PlaySound(AssetHolder.Instance?.clickBtn);
+        playInfo.CurrentScore -= Config.DisplayCost;
+    }
+
+    public void ActivateHintHelp()
+    {
+        if (!isPlaying || !gameController.ActivateHintHelp()) return;
+        PlaySound(AssetHolder.Instance?.hint);
+        playInfo.CurrentScore -= Config.HintCost;
+    }
+
+    public void ActivateUndoHelp()
+    {
+        if (!isPlaying || !gameController.Undo()) return;
+        PlaySound(AssetHolder.Instance?.undo);
+        playInfo.TileLeft += 2;
+        playInfo.CurrentScore -= Config.UndoCost;
+    }
+
+    /// <summary>
+    /// Deals the board anew with the flying animation; the level is paused meanwhile. Charged at
+    /// once. The screen also calls it for a board left without a move.
+    /// </summary>
+    public void ActivateShuffleHelp()
+    {
+        if (!isPlaying) return;
+        PlaySound(AssetHolder.Instance?.clickBtn);
+        Pause();
+        playInfo.CurrentScore -= Config.ShuffleCost;
+        shuffleRoutine = RoutineRunner.Current.Start(
+            shuffleManager.Shuffle(tileController, runRoutine, reshuffleBoard, shuffleDone));
+    }
+
+    /// <summary>
+    /// The deal of a shuffle: the many test boards it builds need no views, so the pool makes none
+    /// meanwhile. A deal that fails is logged and play goes on with the board as it is.
+    /// </summary>
+    private IEnumerator ReshuffleBoard()
+    {
+        poolController.withView = false;
+        var map = mapData;
+        if (map != null)
+        {
+            var deal = GameUtils.Shuffle(map, tileController, boardController);
+            while (true)
+            {
+                bool more;
+                try
+                {
+                    more = deal.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    DebugLog.LogError($"Shuffling the board failed; the board stays as it was dealt: {e}");
+                    more = false;
+                }
+                if (!more) break;
+                yield return deal.Current;
+            }
+        }
+        poolController.withView = true;
+    }
+
+    private void OnShuffleDone()
+    {
+        shuffleRoutine = null;
+        gameController.MoveCamera(true);
+        gameController.ClearCurrentTile();
+        Play();
+    }
+
+    // The controller's events.
+
+    private void HandleMatchingTiles(SceneNode? pointText, Vector3 position)
+    {
+        // Two for every removal, also for a tile that leaves alone: tiles left is the count the
+        // level started with less two per removal, whatever the board holds.
+        playInfo.TileLeft -= 2;
+        if (starInfo != null) playInfo.AddPoint(Config.MatchedTilesScore, starInfo);
+        if (pointText != null) ShowAddedPoint(pointText, addedPointText, position, AddedPointTime);
+        if (tileController.GetTiles().Count == 0) isPlaying = false;
+    }
+
+    private void HandleGameOver(bool win)
+    {
+        if (win)
+        {
+            tutorialManager.Clear();
+            isPlaying = false;
+            OnGameOver?.Invoke(true);
+            return;
+        }
+        // The first tutorial level shows its own shuffle step and reports the stuck board when done.
+        if (isTutorial1 && tutorialManager.ShowTutorial1Step3(raiseLost)) return;
+        OnGameOver?.Invoke(false);
+    }
+
+    private void HandleScreenTap() => OnScreenTap?.Invoke();
+
+    /// <summary>
+    /// The floating "+2" of a match: grows, then rises and fades, then goes back to its pool.
+    /// <paramref name="obj"/> has a text child named "text".
+    /// </summary>
+    public void ShowAddedPoint(SceneNode obj, string text, Vector3 position, float animTime)
+    {
+        if (worldCanvas != null && obj.Parent != worldCanvas) worldCanvas.AddChild(obj);
+        obj.LocalScale = Vector3.One;
+        obj.Position = new Vector3(position.X, position.Y + 0.8f, 0f);
+        obj.Active = true;
+
+        var label = obj.Find("text") as TextNode;
+        if (label != null)
+        {
+            label.Text = text;
+            label.Alpha = 1f;
+            label.DoKill();
+        }
+        obj.DoKill();
+
+        float half = animTime * 0.5f;
+        var seq = Sequence.Create()
+            .Append(obj.DoScale(1.32f, half))
+            .Append(obj.DoMoveY(position.Y + 1.8f, half));
+        if (label != null) seq.Insert(half + animTime * 0.1f, label.DoFade(0f, animTime * 0.4f));
+        seq.SetTarget(obj);
+        seq.OnComplete(() => HidePointText(obj));
+        seq.Play();
+    }
+
+    private void HidePointText(SceneNode obj)
+    {
+        // Back to the effects' pool, which keeps it for the next match; anything else is just hidden.
+        obj.Active = false;
+        gameController.fxPool?.Despawn(obj);
+    }
+
+    private static void PlaySound(Engine.Audio.AudioClip? clip) => AudioManager.Instance.PlaySound(clip);
+}

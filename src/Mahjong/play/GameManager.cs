@@ -1,0 +1,345 @@
+using System.Collections;
+using System.Globalization;
+using General;
+using Mahjong.Engine;
+using Mahjong.Engine.Effects;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.Timing;
+using Mahjong.Engine.UI;
+
+namespace Mahjong;
+
+/// <summary>
+/// Runs each level around the game controller: loads the level, frames it, builds the board and
+/// drops it in, starts the level's tutorial, runs the score clock, carries out the four helps with
+/// their costs, and turns the controller's events into score, tiles left and game over for the
+/// screen. Made once and reused for every level: the grid, the tile pool, the tile controller,
+/// the game controller and the shuffle belong to it for the whole run.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Name of the scene node that holds the tile views.</summary>
+    public const string BoardNodeName = "board";
+    public const string WorldCanvasName = "worldCanvas";
+    public const string EffectsNodeName = "effects";
+
+    /// <summary>Starting extents of a board's bounds: anything is further in than these.</summary>
+    private const float FarAway = 3.4028235e38f;
+
+    public UIElement? block;
+    public SceneNode? worldCanvas;
+    public GameController gameController = new();
+    public TutorialManager tutorialManager;
+    public SkinManager? skinManager;
+    public UserData userData = new();
+    public ShuffleManager shuffleManager = new();
+    public BoardController boardController;
+    public TileController tileController;
+    public PoolController poolController;
+    public int layer;
+    public StarInfo? starInfo;
+    public PlayInfo playInfo = new();
+    public bool isPlaying;
+    public bool isTutorial1;
+    public MapData? mapData;
+
+    public event Action<bool>? OnGameOver;
+    public event Action? OnScreenTap;
+
+    // Each setup gets a number; a setup overtaken by a newer one stops after its board build
+    // (which cannot be abandoned half-way: its worker thread owns the tile controller).
+    private int setupGeneration;
+    private bool building;
+    private Routine? setupRoutine;
+    private Routine? shuffleRoutine;
+    private bool initialised;
+    private string levelName = "";
+
+    // Delegates made once, so that starting a shuffle or answering an event allocates no closure.
+    private readonly Func<IEnumerator, Routine> runRoutine;
+    private readonly Func<IEnumerator> reshuffleBoard;
+    private readonly Action shuffleDone;
+    private readonly Action raiseLost;
+
+    public GameManager()
+    {
+        tutorialManager = gameController.tutorialManager;
+        poolController = new PoolController(withView: true, destructive: false);
+        boardController = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
+        tileController = new TileController(boardController, poolController);
+        runRoutine = body => RoutineRunner.Current.Start(body);
+        reshuffleBoard = ReshuffleBoard;
+        shuffleDone = OnShuffleDone;
+        raiseLost = () => OnGameOver?.Invoke(false);
+        addedPointText = FormatAddedPoint(Config.MatchedTilesScore);
+    }
+
+    /// <summary>True once the level's setup has dropped the board in and play has started.</summary>
+    public bool IsSetupDone { get; private set; }
+
+    /// <summary>Why the last level could not be set up (its file missing or damaged); none when it was.</summary>
+    public string? SetupError { get; private set; }
+
+    /// <summary>True from the frame the board is built until the next setup starts (the deal is done).</summary>
+    internal bool IsBoardBuilt { get; private set; }
+
+    /// <summary>The board can take a help or the back key: nothing is animating or blocking, and no tutorial is shown.</summary>
+    public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !tutorialManager.IsActive;
+
+    /// <summary>
+    /// Once, at start: puts the board, the floating texts, the effects and the skin into the
+    /// host's world, and wires the game controller. Parts set before the call are kept.
+    /// </summary>
+    public void Init(EngineHost host)
+    {
+        if (initialised)
+        {
+            DebugLog.LogError("The game manager was initialised twice; the second call is ignored");
+            return;
+        }
+        initialised = true;
+        var world = host.WorldRoot;
+
+        var boardNode = world.Find(BoardNodeName) ?? world.AddChild(new SceneNode(BoardNodeName));
+        var factory = Factory.Instance;
+        factory.tileTemplate ??= TileTemplate.Create();
+        factory.tileRoot = boardNode;
+
+        worldCanvas ??= world.AddChild(new SceneNode(WorldCanvasName));
+        skinManager ??= new SkinManager(world);
+        if (gameController.fxPool == null)
+        {
+            var pool = new EffectPool(world.Find(EffectsNodeName) ?? world.AddChild(new SceneNode(EffectsNodeName)));
+            PlayEffects.Register(pool);
+            gameController.fxPool = pool;
+        }
+        // One blocker for both: the controller shows it while a pair leaves, the manager while
+        // the level is paused or being set up.
+        if (block != null) gameController.block ??= block;
+
+        gameController.tutorialManager = tutorialManager;
+        gameController.Init(host);
+        tutorialManager.Init(tileController);
+
+        gameController.OnMatchingTiles += HandleMatchingTiles;
+        gameController.OnGameOver += HandleGameOver;
+        gameController.OnScreenTap += HandleScreenTap;
+    }
+
+    /// <summary>
+    /// Loads and starts a level. The screen owns <paramref name="playInfo"/> and
+    /// <paramref name="starInfo"/>. A level that cannot be read starts nothing: the error is
+    /// logged, <see cref="SetupError"/> says why, the old board is taken away and the blocker stays.
+    /// </summary>
+    public void Setup(PlayInfo playInfo, StarInfo starInfo, int packId, int mapId, bool isDaily)
+    {
+        setupGeneration++;
+        if (shuffleRoutine != null) RoutineRunner.Current.Stop(shuffleRoutine);
+        shuffleRoutine = null;
+        if (setupRoutine != null && !building) RoutineRunner.Current.Stop(setupRoutine);
+        setupRoutine = null;
+        StopTileMoves();
+        isPlaying = false;
+        IsSetupDone = false;
+        IsBoardBuilt = false;
+
+        this.starInfo = starInfo;
+        this.playInfo = playInfo;
+        ShowBlock(true);
+        levelName = $"Level {mapId} of pack {packId}";
+
+        if (!TryLoadMap(packId, mapId, out var map, out var problem))
+        {
+            SetupError = problem;
+            DebugLog.LogError(problem);
+            mapData = null;
+            // Nothing of the previous level may stay playable behind the blocker.
+            if (!building) tileController.Clear(true);
+            return;
+        }
+        SetupError = null;
+        mapData = map;
+        TrackingManager.StartLevel(packId, mapId);
+
+        layer = 0;
+        foreach (var t in map.tiles) layer = Math.Max(layer, t.gridL);
+
+        float leftX = FarAway, bottomY = FarAway, rightX = -FarAway, topY = -FarAway;
+        foreach (var t in map.tiles)
+            Utils.CheckLimit(ref leftX, ref rightX, ref topY, ref bottomY, t.gridX, t.gridY, t.width, t.height, layer);
+        gameController.MoveCamera(false, leftX, rightX, topY, bottomY);
+        skinManager?.SetPos(leftX, rightX, topY, bottomY);
+        // Packaged pictures are read when used and not cached, so there is nothing to release here.
+
+        isTutorial1 = !isDaily && packId == 1 && mapId == 1 && !userData.isTutorial1;
+        bool isTutorial2 = !isDaily && packId == 1 && mapId == 2 && !userData.isTutorial2;
+        bool isChallengeTutorial = isDaily && !userData.seeStartChallengeTutorial;
+
+        setupRoutine = RoutineRunner.Current.Start(PlaySetup(setupGeneration, map, isTutorial2, isChallengeTutorial));
+    }
+
+    private bool TryLoadMap(int packId, int mapId, out MapData map, out string problem)
+    {
+        map = null!;
+        string level = levelName;
+        try
+        {
+            if (packId != Config.EventPackId)
+            {
+                map = DataUtils.LoadMap(packId, mapId);
+            }
+            else
+            {
+                var eventLevel = Database.EventPack()?.levels.GetValueOrDefault(mapId);
+                if (eventLevel == null)
+                {
+                    problem = $"{level} cannot be played: no event with that level is loaded";
+                    return false;
+                }
+                map = DataUtils.LoadMap(eventLevel.data);
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            problem = $"{level} cannot be played: {e.Message}";
+            return false;
+        }
+        if (map.tiles.Length == 0)
+        {
+            problem = $"{level} cannot be played: it has no tiles";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    /// <summary>The timed part of a level's setup: empty the board, build the new one, drop it in, start play.</summary>
+    private IEnumerator PlaySetup(int generation, MapData map, bool isTutorial2, bool isChallengeTutorial)
+    {
+        // An older setup may still be dealing on its worker thread; the board is its until it ends.
+        while (building) yield return null;
+        if (generation != setupGeneration) yield break;
+
+        bool isTutorial = isTutorial1 || isTutorial2;
+        Clear();
+        tileController.UpdateMode(PlayMode.Classic);
+        yield return null;
+
+        playInfo.StarProgress = 0f;
+        playInfo.totalTile = map.tiles.Length;
+        playInfo.TileLeft = playInfo.totalTile;
+        playInfo.CurrentScore = starInfo!.maxPoint;
+        playInfo.CheckStar(starInfo);
+        playInfo.Countdown(0f, starInfo);
+
+        // The build is stepped here rather than nested, so that a fault in it cannot leave the
+        // board marked as being built for ever.
+        building = true;
+        // A tutorial level keeps the pictures of its file: the tutorial's steps point at them.
+        var build = GameUtils.GenMapAsync(map, tileController, boardController, poolController, !isTutorial);
+        string? fault = null;
+        while (true)
+        {
+            bool more;
+            try
+            {
+                more = build.MoveNext();
+            }
+            catch (Exception e)
+            {
+                fault = e.ToString();
+                more = false;
+            }
+            if (!more) break;
+            yield return build.Current;
+        }
+        building = false;
+        if (fault != null && generation == setupGeneration)
+        {
+            SetupError = $"{levelName} cannot be played: its board could not be built: {fault}";
+            DebugLog.LogError(SetupError);
+            tileController.Clear(true);
+            yield break;
+        }
+        if (generation != setupGeneration) yield break;
+        IsBoardBuilt = true;
+
+        gameController.Setup(tileController, layer, isTutorial);
+        var tiles = tileController.GetTiles();
+        var falling = new List<Tile>(tiles.Count);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            tiles[i].Show();
+            falling.Add(tiles[i]);
+        }
+        yield return RoutineRunner.Current.Start(shuffleManager.FallingAnim(falling));
+        yield return null;
+
+        if (isTutorial1) tutorialManager.ShowTutorial1();
+        else if (isTutorial2)
+            tutorialManager.ShowTutorial2(DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp);
+        else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
+        Play();
+        IsSetupDone = true;
+    }
+
+    /// <summary>The frame's step while a level is played: the controller reads taps, and the clock runs unless a tutorial is shown.</summary>
+    public void MUpdate(float deltaTime)
+    {
+        if (!isPlaying) return;
+        gameController.MUpdate();
+        // A match in this frame may have emptied the board: the clock stops with the last tile.
+        if (isPlaying && !tutorialManager.IsActive && starInfo != null) playInfo.Countdown(deltaTime, starInfo);
+    }
+
+    public void Play()
+    {
+        isPlaying = true;
+        gameController.isOver = false;
+        ShowBlock(false);
+    }
+
+    public void Pause()
+    {
+        isPlaying = false;
+        ShowBlock(true);
+    }
+
+    /// <summary>Empties the board and resets the running values (a new level, or leaving to the home screen).</summary>
+    public void Clear()
+    {
+        playInfo.Clear();
+        // While a board is being dealt its worker owns the tiles; the build ends with a fresh board anyway.
+        if (!building) tileController.Clear(true);
+    }
+
+    public void UpdateSkin(int id)
+    {
+        skinManager?.SetSkin(id);
+        tileController.UpdateSkin(id);
+        gameController.CheckCurrentTile();
+    }
+
+    /// <summary>
+    /// Stops the tile moves of an animation that was cut short, so that none of them drags a
+    /// pooled tile across the next board or counts down the next animation.
+    /// </summary>
+    private void StopTileMoves()
+    {
+        var tiles = tileController.GetTiles();
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            tiles[i].anim?.Kill();
+            tiles[i].anim = null;
+        }
+        shuffleManager.totalAnimCount = 0;
+    }
+
+    private void ShowBlock(bool shown)
+    {
+        if (block != null) block.Visible = shown;
+    }
+
+    private static string FormatAddedPoint(float point) => "+" + point.ToString("G", CultureInfo.InvariantCulture);
+}
