@@ -80,7 +80,12 @@ try
         Console.Error.WriteLine($"Velunka: {game.Failure}");
         return 2;
     }
-    if (game.Stats is { } stats) Console.WriteLine(stats.Report());
+    if (game.Stats is { } stats)
+    {
+        if (content is PlayContent { Session: { } session })
+            Console.WriteLine($"Pack {playPack} level {playMap}: {session.Screen.playInfo.totalTile} tiles.");
+        Console.WriteLine(stats.Report());
+    }
     if (game.Gallery is { } pages)
     {
         Console.WriteLine($"Gallery of {pages.Count} pages in {options.GalleryFolder}:");

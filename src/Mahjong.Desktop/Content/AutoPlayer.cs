@@ -111,9 +111,9 @@ internal sealed class AutoPlayer
             {
                 shuffled = true;
                 foreach (var f in Tap(ButtonScreen(session.Screen.helpPanel.helpShuffleBtn))) yield return f;
-                // The shuffle pauses play while the tiles fly; catch them in the air.
+                // The shuffle pauses play while the tiles fly off; catch them in the air.
                 for (int i = 0; i < 60 && Manager.isPlaying; i++) yield return null;
-                for (int i = 0; i < 20; i++) yield return null;
+                for (int i = 0; i < 8; i++) yield return null;
                 foreach (var f in Shot(ShuffleShot)) yield return f;
                 foreach (var f in Settle()) yield return f;
                 continue;

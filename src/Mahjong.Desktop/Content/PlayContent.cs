@@ -54,10 +54,12 @@ internal sealed class PlayContent : IFrameContent
         var audio = AudioManager.Create(host.Audio, profile);
         AssetHolder.Load();
         audio.UpdateBgMusic(profile.bgmName);
-        TileUtils.RefreshData(tileset ?? profile.currentSkin);
+        int skin = tileset ?? profile.currentSkin;
+        TileUtils.RefreshData(skin);
 
         var manager = new GameManager { userData = profile };
         Session = new LevelSession(host, Platform.Adverts, shell, manager);
+        manager.skinManager?.SetSkin(skin);
         Session.Start(packId, mapId);
         if (autoPlay) player = new AutoPlayer(Session, host, takeShots, measureIdle);
     }

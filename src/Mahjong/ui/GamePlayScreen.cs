@@ -72,12 +72,16 @@ public sealed class GamePlayScreen : BaseScreen
         playInfoPanel = new PlayInfoPanelUI(header);
         helpPanel = new HelpPanelUI(safe);
 
-        // Stops taps reaching the board and the buttons while the level is set up or paused.
-        var block = View.AddChild(new UIElement("block") { RaycastTarget = true }).Stretch();
-        block.Active = false;
-        gameManager.block ??= block;
-
         var controller = gameManager.gameController;
+        // Blockers stop taps reaching the board and the buttons: the manager's while the level is
+        // set up or paused, which it shows and hides by visibility, and the controller's while a
+        // pair leaves, which it switches on and off. Each has its own, so neither lifts the other's.
+        var block = View.AddChild(new UIElement("block") { RaycastTarget = true, Visible = false }).Stretch();
+        gameManager.block ??= block;
+        var matchBlock = View.AddChild(new UIElement("match-block") { RaycastTarget = true }).Stretch();
+        matchBlock.Active = false;
+        controller.block ??= matchBlock;
+
         controller.gameCanvas = canvas;
         controller.safeArea = safe;
         controller.headerUI = header;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Localization;
-using Mahjong.Engine.Effects;
 using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Input;
 using Mahjong.Engine.Scene;
@@ -58,13 +57,6 @@ public sealed class LevelSession : BaseScreen
         NextButton = AddButton(winPanel, "next", LocalizeKey.play_next, true, 330f);
         ReplayButton = AddButton(winPanel, "replay", LocalizeKey.play_replay, false, 150f);
 
-        // The match effects and the floating points, unless whoever made the manager gave it some.
-        if (GameManager.gameController.fxPool == null)
-        {
-            var pool = new EffectPool(host.WorldRoot.AddChild(new SceneNode("effects")));
-            PlayEffects.Register(pool);
-            GameManager.gameController.fxPool = pool;
-        }
         GameManager.Init(host);
         host.OnUpdate += Step;
     }
