@@ -11,6 +11,10 @@ namespace Mahjong.Desktop;
 internal sealed class FrameStats
 {
     private readonly double[] samples;
+    private readonly double[] drawSamples;
+    private long drawTicks;
+    private long frameDrawBytes;
+    private long idleDrawBytes;
     private readonly int[] collectionsAtStart = new int[3];
     private readonly int[] collections = new int[3];
     private int count;
@@ -19,6 +23,7 @@ internal sealed class FrameStats
     private long totalBytes;
     private long idleBytes;
     private int idleFrames;
+    private int idleAllocating;
     private bool frameIdle = true;
     private long startTicks;
     private long startBytes;
@@ -26,6 +31,7 @@ internal sealed class FrameStats
     public FrameStats(int frames)
     {
         samples = new double[frames];
+        drawSamples = new double[frames];
     }
 
     public bool IsComplete => count == samples.Length;
@@ -39,13 +45,20 @@ internal sealed class FrameStats
     }
 
     /// <summary>Call after it; <paramref name="measured"/> false leaves it out (before play began).</summary>
-    public void EndWork(bool measured, bool idle)
+    public void EndWork(bool measured, bool idle, bool drawing = false)
     {
         if (!measured || IsComplete) return;
         if (count == 0 && frameTicks == 0)
             for (int g = 0; g < 3; g++) collectionsAtStart[g] = GC.CollectionCount(g);
-        frameTicks += Stopwatch.GetTimestamp() - startTicks;
-        frameBytes += GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        long ticks = Stopwatch.GetTimestamp() - startTicks;
+        frameTicks += ticks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+        frameBytes += bytes;
+        if (drawing)
+        {
+            drawTicks += ticks;
+            frameDrawBytes += bytes;
+        }
         frameIdle &= idle;
     }
 
@@ -53,15 +66,20 @@ internal sealed class FrameStats
     public void EndFrame()
     {
         if (IsComplete || frameTicks == 0) return;
+        drawSamples[count] = drawTicks * 1000.0 / Stopwatch.Frequency;
         samples[count++] = frameTicks * 1000.0 / Stopwatch.Frequency;
+        drawTicks = 0;
         totalBytes += frameBytes;
         if (frameIdle)
         {
             idleBytes += frameBytes;
+            idleDrawBytes += frameDrawBytes;
             idleFrames++;
+            if (frameBytes > 0) idleAllocating++;
         }
         frameTicks = 0;
         frameBytes = 0;
+        frameDrawBytes = 0;
         frameIdle = true;
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
     }
@@ -71,12 +89,16 @@ internal sealed class FrameStats
         if (count == 0) return "Frame stats: no frame of play was measured.";
         var sorted = samples[..count];
         Array.Sort(sorted);
+        var draws = drawSamples[..count];
+        Array.Sort(draws);
         string idle = idleFrames > 0
-            ? $"{(double)idleBytes / idleFrames:0.#} B a frame over {idleFrames} idle frames"
+            ? $"{(double)idleBytes / idleFrames:0.#} B a frame over {idleFrames} idle frames " +
+              $"({(double)idleDrawBytes / idleFrames:0.#} B of it drawing; {idleAllocating} of them allocated at all)"
             : "no idle frame measured";
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame stats over {count} frames of play (update + draw): median {Percentile(sorted, 0.5):0.00} ms, " +
-            $"99th percentile {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms; " +
+            $"99th percentile {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms " +
+            $"(drawing alone: median {Percentile(draws, 0.5):0.00} ms, 99th percentile {Percentile(draws, 0.99):0.00} ms); " +
             $"collections gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}; " +
             $"allocated {(double)totalBytes / count:0.#} B a frame over all, {idle}.");
     }

@@ -170,7 +170,7 @@ internal sealed class VelunkaGame : Game
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         GraphicsDevice.SetRenderTarget(null);
-        stats?.EndWork(measured, idle);
+        stats?.EndWork(measured, idle, drawing: true);
         stats?.EndFrame();
         if (content.PendingShot is { } shotName)
         {

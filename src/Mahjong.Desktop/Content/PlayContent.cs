@@ -44,7 +44,7 @@ internal sealed class PlayContent : IFrameContent
     public void ShotWritten() => player?.ShotWritten();
     public bool IsFinished => quitRequested || player is { IsDone: true };
     public string? Failure => player?.Failure;
-    public bool IsPlaying => player != null ? player.IsPlaying : Session?.GameManager.IsSetupDone == true;
+    public bool IsPlaying => player != null ? player.IsPlaying || player.IsIdle : Session?.GameManager.IsSetupDone == true;
     public bool IsIdle => player?.IsIdle == true;
 
     public void Start(EngineHost host)
