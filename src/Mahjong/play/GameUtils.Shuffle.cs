@@ -70,7 +70,7 @@ public static partial class GameUtils
             if (safeCheck <= 0 && GetTotalColumn(tileDatas) <= FallbackMaxColumns)
             {
                 // A few tall stacks that no deal can clear: put the top tile on the ground beside them.
-                var highest = tileController.GetHighestTile();
+                var highest = HighestMovableTile();
                 if (highest != null)
                 {
                     var place = tileController.GetEmptyPosNear(highest.gridX, highest.gridY);
@@ -86,6 +86,25 @@ public static partial class GameUtils
             tileController.Clear(true);
             tileController.Init(mapData, length, true, true);
             tileController.SetupData(canSeeFreeTile, undo);
+        }
+
+        /// <summary>
+        /// The tile the fallback moves: the highest normal-size tile, the latest in the list on a
+        /// tie. The ground place found for it fits a normal tile only, and the fence never moves:
+        /// moving either of them there could put it partly off the grid.
+        /// </summary>
+        private Tile? HighestMovableTile()
+        {
+            Tile? best = null;
+            var tiles = tileController.GetTiles();
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                var t = tiles[i];
+                if (t.width != Config.NormalSize || t.height != Config.NormalSize) continue;
+                if (t.objectiveType == ObjectiveType.FenceTile) continue;
+                if (best == null || t.gridL >= best.gridL) best = t;
+            }
+            return best;
         }
 
         /// <summary>

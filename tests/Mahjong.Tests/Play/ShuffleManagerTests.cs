@@ -142,4 +142,25 @@ public class ShuffleManagerTests
         Assert.All(c.GetTiles().ToArray(), t => Assert.Equal(home[(t.gridX, t.gridY)], t.Pos));
         Assert.All(c.GetTiles().ToArray(), t => Assert.True(t.useView && t.transform!.Active));
     }
+
+    [Fact]
+    public void ADealThatCanNeverBeCleared_MovesANormalTile_NeverTheFence()
+    {
+        // A is a free flip tile, so it lies face down, and B is its only partner: no deal helps,
+        // and the fallback for small boards moves a tile. The fence is the latest tile of the list.
+        string fence = string.Join("\n", Enumerable.Repeat("ZZZZ......", 4));
+        string gap = string.Join("\n", Enumerable.Repeat("..........", 10));
+        var board = new BoardLayout($"{fence}\n{gap}\nAA..BB....\nAA..BB....")
+            .Kinds("A:Flip Z:FenceTile").Picture('A', 3).Picture('B', 3).Build(withView: true);
+        var c = board.Controller;
+        Assert.False(board['A'].IsUp);
+        using var log = new LogCapture();
+
+        GameUtils.ShuffleNow(board.Map, c);
+
+        var fenceTile = Assert.Single(c.GetTiles().ToArray(), t => t.objectiveType == ObjectiveType.FenceTile);
+        Assert.Equal((0, 12, 0), (fenceTile.gridX, fenceTile.gridY, fenceTile.gridL));
+        Assert.Contains(log.Lines, l => l.Text == GameUtils.FallbackLine);
+        Assert.Equal(3, c.GetTiles().Count);
+    }
 }
