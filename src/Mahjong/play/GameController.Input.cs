@@ -101,6 +101,8 @@ public sealed partial class GameController
                 // Two frozen tiles only lose their ice; a thawed animal may then leave by itself.
                 var report = tileController!.RemoveFrozen(tile, prev);
                 if (report != null) StartRoutine(HandleAfftected(report, null, null, levelRun));
+                // The frozen pair may have been the last move: judge the thawed board.
+                else if (animCount <= 0 && sequenceCount <= 0) StartRoutine(SettleLater(levelRun));
             }
             else
             {

@@ -130,6 +130,8 @@ public sealed partial class GameController
         MoveCamera(false);
         isAnim = false;
         isBlock = false;
+        // The last level may have ended with the overlay up (a win keeps it): start without it.
+        ShowBlock(false);
         preHeight = 2147483648.0f;
         preWidth = 2147483648.0f;
         animCount = 0;

@@ -28,13 +28,13 @@ public static class PlayEffects
 
     private const int Order = TileEffects.EffectOrder;
 
-    /// <summary>Warm white, read easily over both light and dark tiles thanks to its shadow.</summary>
+    /// <summary>Warm white; its dark rim makes it read over the cream tiles as well as the dark table.</summary>
     public static readonly Rgba PointColor = Rgba.FromHex("#FFF6E0");
 
-    private static readonly Lazy<Picture> Ring = new(() =>
-        ProceduralPictures.Disc("group-ring", 96, Rgba.Clear, Rgba.FromHex("#FFE38A"), 7f));
+    // Amber rather than white: the burst happens over cream tiles and must still show on them.
+    private static readonly Lazy<Picture> Ring = new(() => RingPicture("group-ring", 96, 7f, Rgba.FromHex("#FFB634")));
     private static readonly Lazy<Picture> Spark = new(() =>
-        ProceduralPictures.SoftShadow("group-spark", 14, 14, 7f, 10, Rgba.FromHex("#FFF8D6")));
+        ProceduralPictures.SoftShadow("group-spark", 16, 16, 8f, 8, Rgba.FromHex("#FFA51F")));
     private static readonly Lazy<Picture> Glow = new(() =>
         ProceduralPictures.SoftShadow("group-glow", 60, 60, 30f, 24, Rgba.FromHex("#FFF3B0").WithAlpha(0.8f)));
     private static readonly Lazy<Picture> Flash = new(() =>
@@ -45,6 +45,15 @@ public static class PlayEffects
         ProceduralPictures.SoftShadow("bomb-smoke", 20, 20, 10f, 12, Rgba.FromHex("#5A4A44").WithAlpha(0.7f)));
 
     private const int SparkCount = 8;
+
+    /// <summary>A thin circle with nothing inside, filling a square picture.</summary>
+    private static Picture RingPicture(string name, int diameter, float lineWidth, Rgba colour)
+    {
+        var canvas = new PictureCanvas(diameter, diameter);
+        float r = diameter * 0.5f;
+        canvas.StrokeCircle(r, r, r - lineWidth, lineWidth, colour);
+        return canvas.ToPicture(name, Picture.DefaultPixelsPerUnit);
+    }
     private const int SmokeCount = 6;
 
     /// <summary>Registers the three templates with a few copies made ahead.</summary>
@@ -70,7 +79,7 @@ public static class PlayEffects
         fx.AddChild(new SpriteNode("Glow", Glow.Value) { Size = new Vector2(2.6f, 2.6f), Order = Order });
         fx.AddChild(new SpriteNode("Ring", Ring.Value) { Size = new Vector2(2.2f, 2.2f), Order = Order });
         for (int i = 0; i < SparkCount; i++)
-            fx.AddChild(new SpriteNode("Spark" + i, Spark.Value) { Size = new Vector2(0.45f, 0.45f), Order = Order });
+            fx.AddChild(new SpriteNode("Spark" + i, Spark.Value) { Size = new Vector2(0.7f, 0.7f), Order = Order });
         fx.AddClip(new AnimationClip(TileEffects.PlayClip, TileGroupTime, n =>
         {
             var glow = (SpriteNode)n.Find("Glow")!;
@@ -139,21 +148,37 @@ public static class PlayEffects
         return fx;
     }
 
-    /// <summary>Text with a soft dark copy drawn just below and to the right, so it reads over any tile.</summary>
+    /// <summary>Text with a dark rim around it and a drop shadow below, so that it reads over any tile.</summary>
     private sealed class ShadowedText(string name) : TextNode(name)
     {
-        private static readonly Vector2 ShadowShift = new(0.06f, -0.07f);
+        // The rim: eight copies around the text, a twentieth of a unit out; the shadow further down.
+        private const float Rim = 0.05f;
+        private static readonly Vector2[] RimShifts =
+        [
+            new(-Rim, 0f), new(Rim, 0f), new(0f, -Rim), new(0f, Rim),
+            new(-Rim * 0.7f, -Rim * 0.7f), new(Rim * 0.7f, -Rim * 0.7f), new(-Rim * 0.7f, Rim * 0.7f), new(Rim * 0.7f, Rim * 0.7f),
+        ];
+        private static readonly Vector2 ShadowShift = new(0.04f, -0.1f);
+        private static readonly Rgba RimColor = new(0.22f, 0.12f, 0.05f);
 
         protected override void AddDrawItems(DrawList list, in Matrix3x2 world, float depth, Rgba colour)
         {
             if (Visible && !string.IsNullOrEmpty(Text) && FontSize > 0f && Tint.A > 0f)
             {
-                var shifted = world * Matrix3x2.CreateTranslation(ShadowShift);
-                var shadow = new Rgba(0.15f, 0.09f, 0.05f, 0.65f * Tint.A) * colour;
-                list.Add(new DrawItem(GlyphPicture, shifted, depth, Order - 1, shadow, 0) { Kind = DrawKind.Text, Text = this });
+                // Shifts in world units, whatever the node's scale.
+                Add(list, world, ShadowShift, depth, RimColor.WithAlpha(0.45f * Tint.A) * colour);
+                var rim = RimColor.WithAlpha(Tint.A) * colour;
+                foreach (var shift in RimShifts) Add(list, world, shift, depth, rim);
             }
             base.AddDrawItems(list, world, depth, colour);
         }
+
+        private void Add(DrawList list, in Matrix3x2 world, Vector2 shift, float depth, Rgba tint) =>
+            list.Add(new DrawItem(GlyphPicture, world * Matrix3x2.CreateTranslation(shift), depth, Order - 1, tint, 0)
+            {
+                Kind = DrawKind.Text,
+                Text = this,
+            });
 
         protected override SceneNode CloneSelf() => new ShadowedText(Name)
         {
