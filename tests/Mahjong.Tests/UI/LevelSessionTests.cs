@@ -145,6 +145,29 @@ public class LevelSessionTests
         Assert.True(session.GameManager.isPlaying);
     }
 
+    [Fact]
+    public void AStuckBoardIsReshuffledAtTheShufflesCostAndNeverReachesTheFlow()
+    {
+        var session = Play(1, 3);
+        var manager = session.GameManager;
+        var tiles = manager.tileController.GetTiles();
+        Assert.True(new BotController().FindSmart(manager.tileController, out var a, out var b));
+        // Every other tile gets a picture of its own: once the pair has gone, nothing matches.
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i] != a && tiles[i] != b) tiles[i].type = i;
+        a!.type = b!.type = tiles.Count;
+        float before = session.Screen.playInfo.CurrentScore;
+
+        TapTile(session, a);
+        TapTile(session, b);
+        WaitUntil(() => !manager.isPlaying, "the shuffle to start", maxFrames: 180);
+
+        Assert.InRange(session.Screen.playInfo.CurrentScore,
+            before + Config.MatchedTilesScore - Config.ShuffleCost - 3f, before + Config.MatchedTilesScore - Config.ShuffleCost);
+        Assert.False(session.IsPaused || session.IsWon);
+        Assert.Null(session.LastResult);
+    }
+
     [Theory]
     [InlineData(150f, false)] // a banner shows: the help panel makes way for it
     [InlineData(0f, true)]    // no banner to show: the help panel stays
