@@ -15,6 +15,7 @@ internal sealed class FrameStats
     private long drawTicks;
     private long frameDrawBytes;
     private long idleDrawBytes;
+    private long totalDrawBytes;
     private readonly int[] collectionsAtStart = new int[3];
     private readonly int[] collections = new int[3];
     private int count;
@@ -70,6 +71,7 @@ internal sealed class FrameStats
         samples[count++] = frameTicks * 1000.0 / Stopwatch.Frequency;
         drawTicks = 0;
         totalBytes += frameBytes;
+        totalDrawBytes += frameDrawBytes;
         if (frameIdle)
         {
             idleBytes += frameBytes;
@@ -100,7 +102,7 @@ internal sealed class FrameStats
             $"99th percentile {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms " +
             $"(drawing alone: median {Percentile(draws, 0.5):0.00} ms, 99th percentile {Percentile(draws, 0.99):0.00} ms); " +
             $"collections gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}; " +
-            $"allocated {(double)totalBytes / count:0.#} B a frame over all, {idle}.");
+            $"allocated {(double)totalBytes / count:0.#} B a frame over all ({(double)totalDrawBytes / count:0.#} B of it drawing), {idle}.");
     }
 
     /// <summary>The nearest-rank percentile of sorted values.</summary>

@@ -34,7 +34,7 @@ public class LevelSessionTests
         host.Engine.MakeCurrent();
         var session = new LevelSession(host.Engine, adverts, new HeadlessPlatform());
         session.Start(pack, map);
-        WaitUntil(() => session.GameManager.IsSetupDone, "the level to be set up");
+        WaitForSetup(session);
         return session;
     }
 
@@ -42,6 +42,18 @@ public class LevelSessionTests
     {
         for (int i = 0; i < maxFrames && !condition(); i++) host.Frame();
         Assert.True(condition(), $"timed out waiting for {what}");
+    }
+
+    /// <summary>The board is dealt on a worker thread, in real time: frames go on until it is in, for a while.</summary>
+    private void WaitForSetup(LevelSession session)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!session.GameManager.IsSetupDone && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            host.Frame();
+            if (!session.GameManager.IsBoardBuilt) Thread.Sleep(1);
+        }
+        Assert.True(session.GameManager.IsSetupDone, $"the level was not set up: {session.GameManager.SetupError}");
     }
 
     private void TapTile(LevelSession session, Tile tile)
@@ -95,7 +107,7 @@ public class LevelSessionTests
 
         TapElement(session.NextButton);
         host.Seconds(0.1f);
-        WaitUntil(() => session.GameManager.IsSetupDone, "the next level to be set up");
+        WaitForSetup(session);
         Assert.Equal((1, 4), (session.PackId, session.MapId));
         Assert.False(session.IsWon);
     }
@@ -107,7 +119,7 @@ public class LevelSessionTests
         var session = new LevelSession(host.Engine, null, new HeadlessPlatform());
         session.Start(1, 3);
         host.PressKey(Key.Escape); // while the board is still being dealt and dropped in
-        WaitUntil(() => session.GameManager.IsSetupDone, "the level to be set up");
+        WaitForSetup(session);
         host.Frames(10);
         Assert.False(session.IsPaused);
         Assert.True(session.GameManager.isPlaying);
