@@ -42,10 +42,10 @@ public sealed class HelpPanelUI
         back.SizeDelta = new Vector2(-24f, -20f);
         back.AnchoredPosition = new Vector2(0f, -4f);
 
-        helpLightBtn = AddButton("display", 0);
-        helpHintBtn = AddButton("hint", 1);
-        helpUndoBtn = AddButton("undo", 2);
-        helpShuffleBtn = AddButton("shuffle", 3);
+        helpLightBtn = AddButton("display", 0, Config.DisplayCost);
+        helpHintBtn = AddButton("hint", 1, Config.HintCost);
+        helpUndoBtn = AddButton("undo", 2, Config.UndoCost);
+        helpShuffleBtn = AddButton("shuffle", 3, Config.ShuffleCost);
     }
 
     /// <summary>The fixed footer area the panel moves in; the board camera keeps the tiles above it.</summary>
@@ -92,13 +92,18 @@ public sealed class HelpPanelUI
         helpShuffleBtn.OnClick += () => OnShuffle?.Invoke();
     }
 
-    private UIButton AddButton(string icon, int slot)
+    private UIButton AddButton(string icon, int slot, int cost)
     {
         var button = panel.AddChild(ScreenArt.RoundButton(icon, icon, ButtonSize));
         // Four even columns across the panel.
         button.AnchorMin = button.AnchorMax = new Vector2((slot * 2 + 1) / 8f, 0.5f);
         button.Pivot = new Vector2(0.5f, 0.5f);
         button.AnchoredPosition = new Vector2(0f, 6f);
+        // What the help takes off the clock, written the way the clock reads.
+        var badge = button.AddChild(ScreenArt.Sliced("cost", ScreenArt.PanelDark, ScreenArt.DarkBorder * 0.5f));
+        badge.Place(new Vector2(1f, 0f), new Vector2(24f, -6f), new Vector2(124f, 56f), new Vector2(1f, 0f));
+        var text = badge.AddChild(ScreenArt.Text("text", "-" + PlayInfoPanelUI.FormatClock(cost), 40f));
+        text.Stretch();
         return button;
     }
 }
