@@ -15,7 +15,9 @@ public sealed class AutoPlayWindowTests : IDisposable
     [WindowFact]
     public void AutoplayWinsALevelAndSavesItsMoments()
     {
-        var run = GameProcess.Run(TimeSpan.FromSeconds(150), "--play", "1", "3", "--autoplay", "--shots", dir, "--seed", "11");
+        // The level's analytics and profile go to a folder of the test's own, not the player's.
+        var run = GameProcess.Run(TimeSpan.FromSeconds(150), "--play", "1", "3", "--autoplay", "--shots", dir, "--seed", "11",
+            "--data", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var shots = Moments.ToDictionary(m => m, m => PngImage.Load(Path.Combine(dir, m)));

@@ -88,7 +88,8 @@ public sealed partial class WindowTests : IDisposable
     [WindowFact]
     public void RunsAFewFramesAndQuitsCleanly()
     {
-        var run = GameProcess.Run(Timeout, "--frames", "30");
+        // The first level starts: its analytics go to a data folder of the test's own.
+        var run = GameProcess.Run(Timeout, "--frames", "30", "--data", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Empty(Directory.GetFiles(dir));
