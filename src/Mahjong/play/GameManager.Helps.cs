@@ -124,6 +124,12 @@ public sealed partial class GameManager
 
     private void HandleScreenTap() => OnScreenTap?.Invoke();
 
+    /// <summary>A tapped time tile puts seconds back on the clock (its removal already counted as a match).</summary>
+    private void HandlePowerupTile(PowerupType type)
+    {
+        if (type == PowerupType.Time && starInfo != null) playInfo.AddPoint(Config.TimePowerupBonus, starInfo);
+    }
+
     /// <summary>
     /// The floating "+2" of a match: grows, then rises and fades, then goes back to its pool.
     /// <paramref name="obj"/> has a text child named "text".

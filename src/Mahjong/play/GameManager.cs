@@ -125,6 +125,7 @@ public sealed partial class GameManager
         gameController.OnMatchingTiles += HandleMatchingTiles;
         gameController.OnGameOver += HandleGameOver;
         gameController.OnScreenTap += HandleScreenTap;
+        gameController.OnPowerupTile += HandlePowerupTile;
     }
 
     /// <summary>

@@ -1,0 +1,238 @@
+using General;
+using Mahjong.Engine.Audio;
+using Mahjong.Tests.Support;
+
+namespace Mahjong.Tests.Play;
+
+/// <summary>A level run by the game manager on a headless host, played through taps.</summary>
+[Collection(SharedStaticsCollection.Name)]
+public sealed class GameManagerTests : IDisposable
+{
+    private static readonly StarInfo Stars = new(10f, 20f, 30f, 100f);
+
+    private readonly RecordingAudioDevice audio = new();
+    private readonly TapDriver driver;
+
+    public GameManagerTests()
+    {
+        Utils.Rand = new Random(11);
+        Extensions.rng = new Random(11);
+        AudioManager.ResetForTests();
+        AudioManager.Create(audio, new UserData());
+        _ = new AssetHolder
+        {
+            clickBtn = Clip("clickBtn"), hint = Clip("hint"), undo = Clip("undo"), select = Clip("select"),
+            stuck = Clip("stuck"), tileClapping = Clip("tileClapping"), tileDropping = Clip("tileDropping"),
+        };
+        driver = new TapDriver();
+    }
+
+    public void Dispose()
+    {
+        driver.Dispose();
+        AudioManager.ResetForTests();
+    }
+
+    private static AudioClip Clip(string name) => new(name, 1000, 1, new byte[200]);
+
+    private int Played(string clip) =>
+        audio.Events.Count(e => e.Kind == RecordingAudioDevice.EventKind.Play && e.Clip == clip);
+
+    private GameManager Manager => driver.Manager;
+
+    // Free A and D match, then B and C: two moves to the win.
+    private static MapData TwoMoves() =>
+        new BoardLayout("AABBCCDD\nAABBCCDD").Picture('A', 0).Picture('B', 1).Picture('C', 1).Picture('D', 0).ToMap();
+
+    // Free A and D differ: no move at all.
+    private static MapData NoMove() =>
+        new BoardLayout("AABBCCDD\nAABBCCDD").Picture('A', 0).Picture('B', 1).Picture('C', 0).Picture('D', 1).ToMap();
+
+    /// <summary>
+    /// Plays a fixture as the first level of pack 1: a tutorial level (the tutorial seam shows
+    /// nothing), which keeps its file's pictures.
+    /// </summary>
+    private PlayInfo StartFixture(LevelFolder folder, MapData map)
+    {
+        folder.Write(1, 1, map);
+        return driver.Start(1, 1, Stars);
+    }
+
+    [Theory]
+    [InlineData("display twice")]
+    [InlineData("hint")]
+    [InlineData("hint without a pair")]
+    [InlineData("undo")]
+    [InlineData("undo with nothing to undo")]
+    [InlineData("shuffle")]
+    [InlineData("any help while paused")]
+    public void Helps_CostWhatTheyDo_AndNothingWhenTheyDoNothing(string help)
+    {
+        using var folder = new LevelFolder();
+        var info = StartFixture(folder, help == "hint without a pair" ? NoMove() : TwoMoves());
+        if (help == "undo") driver.PlayMove();
+        int tilesLeft = info.TileLeft;
+        float score = info.CurrentScore;
+
+        (int cost, string? sound, int tiles) = help switch
+        {
+            "display twice" => Do(2 * Config.DisplayCost, "clickBtn", 0, () =>
+            {
+                Manager.DisplayFreeTile();
+                Assert.False(Manager.tileController.CanSeeFreeTile);
+                Manager.DisplayFreeTile();
+                Assert.True(Manager.tileController.CanSeeFreeTile);
+            }),
+            "hint" => Do(Config.HintCost, "hint", 0, Manager.ActivateHintHelp),
+            "hint without a pair" => Do(0, null, 0, Manager.ActivateHintHelp),
+            "undo" => Do(Config.UndoCost, "undo", 2, Manager.ActivateUndoHelp),
+            "undo with nothing to undo" => Do(0, null, 0, Manager.ActivateUndoHelp),
+            "shuffle" => Do(Config.ShuffleCost, "clickBtn", 0, Manager.ActivateShuffleHelp),
+            _ => Do(0, null, 0, () =>
+            {
+                Manager.Pause();
+                Manager.DisplayFreeTile();
+                Manager.ActivateHintHelp();
+                Manager.ActivateUndoHelp();
+                Manager.ActivateShuffleHelp();
+                Assert.True(Manager.tileController.CanSeeFreeTile);
+            }),
+        };
+
+        // Costs are charged at once, before any frame runs the clock on.
+        Assert.Equal(score - cost, info.CurrentScore);
+        Assert.Equal(tilesLeft + tiles, info.TileLeft);
+        foreach (var clip in new[] { "clickBtn", "hint", "undo" })
+            Assert.Equal(clip == sound ? (help == "display twice" ? 2 : 1) : 0, Played(clip));
+        if (help == "undo") Assert.Equal(4, Manager.tileController.GetTiles().Count);
+        if (help == "shuffle")
+        {
+            Assert.False(Manager.isPlaying);
+            driver.Settle();
+            Assert.Equal(4, Manager.tileController.GetTiles().Count);
+        }
+    }
+
+    private (int, string?, int) Do(int cost, string? sound, int tiles, Action help)
+    {
+        audio.Events.Clear();
+        help();
+        return (cost, sound, tiles);
+    }
+
+    [Fact]
+    public void TheClock_RunsOnlyWhileTheLevelIsPlayed()
+    {
+        var info = driver.Start(1, 3, DataUtils.LoadStar(1, 3));
+        float max = DataUtils.LoadStar(1, 3).maxPoint;
+        // Nothing ran during the build and the falling-in.
+        Assert.Equal(max, info.CurrentScore);
+
+        driver.Host.Seconds(1f);
+        Assert.Equal(max - 1f, info.CurrentScore, 3);
+
+        Manager.Pause();
+        driver.Host.Seconds(1f);
+        Assert.Equal(max - 1f, info.CurrentScore, 3);
+        Manager.Play();
+
+        // A shuffle pauses the level while the tiles fly: only its cost comes off.
+        float before = info.CurrentScore;
+        Manager.ActivateShuffleHelp();
+        driver.RunUntil(() => Manager.isPlaying, 10f, "the shuffle to end");
+        Assert.Equal(before - Config.ShuffleCost, info.CurrentScore, 3);
+
+        driver.PlayToWin();
+        float atWin = info.CurrentScore;
+        driver.Host.Seconds(1f);
+        Assert.Equal(atWin, info.CurrentScore);
+        Assert.False(Manager.isPlaying);
+    }
+
+    [Fact]
+    public void AStuckBoard_IsShuffled_AndTheLevelIsWonAfterIt()
+    {
+        // E and F go first; then only A and D are free, and they differ.
+        using var folder = new LevelFolder();
+        var map = new BoardLayout("EE....FF\nEE....FF\nAABBCCDD\nAABBCCDD")
+            .Picture('A', 0).Picture('B', 1).Picture('C', 0).Picture('D', 1).Picture('E', 5).Picture('F', 5).ToMap();
+        var info = StartFixture(folder, map);
+        float score = info.CurrentScore;
+
+        driver.PlayMove();
+        Assert.Equal(1, driver.Stuck);
+        driver.PlayToWin();
+
+        Assert.Equal(1, driver.Stuck);
+        Assert.True(driver.Won);
+        Assert.Equal(0, info.TileLeft);
+        // Three matches and one shuffle, less the clock's time.
+        Assert.InRange(score + 3 * Config.MatchedTilesScore - Config.ShuffleCost - info.CurrentScore, 0f, 10f);
+    }
+
+    [Fact]
+    public void AMatch_TakesTwoTilesOff_AndFloatsItsPointsAboveThePair()
+    {
+        using var folder = new LevelFolder();
+        var info = StartFixture(folder, TwoMoves());
+        var canvas = Manager.worldCanvas!;
+        var pool = Manager.gameController.fxPool!;
+        int idle = pool.CountIdle(PlayEffects.AddedPointText);
+
+        var bot = new BotController();
+        Assert.True(bot.FindSmart(Manager.tileController, out var t1, out var t2));
+        driver.Tap(t1!);
+        driver.Tap(t2!);
+        driver.RunUntil(() => info.TileLeft == 2, 2f, "the pair to meet");
+
+        var text = Assert.Single(canvas.Children, c => c.Active);
+        Assert.Equal("+" + Config.MatchedTilesScore, ((Engine.Scene.TextNode)text.Find("text")!).Text);
+        driver.Host.Seconds(GameManager.AddedPointTime + 0.05f);
+        Assert.DoesNotContain(canvas.Children, c => c.Active);
+        Assert.Equal(idle, pool.CountIdle(PlayEffects.AddedPointText));
+    }
+
+    [Fact]
+    public void ATappedTimeTile_PutsItsSecondsBackOnTheClock()
+    {
+        using var folder = new LevelFolder();
+        var info = StartFixture(folder,
+            new BoardLayout("AABBTT\nAABBTT").Picture('A', 0).Picture('B', 0).Kinds("T:Time").ToMap());
+        float before = info.CurrentScore;
+        long start = driver.Frames;
+
+        driver.Tap(Manager.tileController.GetTiles().ToArray().Single(t => t.powerupType == PowerupType.Time));
+        driver.Host.Seconds(0.5f);
+
+        float clock = (driver.Frames - start) * driver.Host.Step;
+        Assert.Equal(before + Config.MatchedTilesScore + Config.TimePowerupBonus - clock, info.CurrentScore, 3);
+        Assert.Equal(2, Manager.tileController.GetTiles().Count);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("damaged")]
+    [InlineData("empty")]
+    public void ALevelThatCannotBeRead_StartsNothing_AndPlayGoesOnWithTheNextLevel(string fault)
+    {
+        using var folder = new LevelFolder();
+        folder.Write(1, 2, TwoMoves());
+        if (fault == "damaged") folder.WriteBytes(1, 7, [1, 2, 3, 4, 5, 6, 7, 8]);
+        if (fault == "empty") folder.Write(1, 7, new MapData { tiles = [] });
+        driver.Start(1, 2, Stars);
+        bool over = false;
+        Manager.OnGameOver += _ => over = true;
+
+        using var log = new LogCapture();
+        Manager.Setup(new PlayInfo(), Stars, 1, 7, false);
+        driver.Host.Seconds(1f);
+
+        Assert.Contains("Level 7 of pack 1", Manager.SetupError);
+        Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("Level 7 of pack 1"));
+        Assert.False(Manager.IsSetupDone || Manager.isPlaying || over);
+        Assert.Equal(0, Manager.tileController.GetTiles().Count);
+
+        driver.Start(1, 2, Stars);
+        driver.PlayToWin();
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.Scene;
+
+namespace Mahjong.Tests.Support;
+
+/// <summary>
+/// Plays levels through the game's own input path: a headless host steps 1/60 s frames, a game
+/// manager runs the level, and pairs chosen by the automatic player are tapped on screen where
+/// the tiles' faces show. Answers a stuck board the way the play screen does, with a shuffle.
+/// After every move the board's invariants are checked. Tests using it belong to the
+/// shared-statics collection: the tile factory's parent node is process-wide.
+/// </summary>
+internal sealed class TapDriver : IDisposable
+{
+    private readonly SceneNode? oldTileRoot = Factory.Instance.tileRoot;
+    private readonly BotController bot = new();
+    
+    public TapDriver()
+    {
+        Host = new HeadlessHost();
+        Manager = new GameManager();
+        Manager.Init(Host.Engine);
+        Host.Engine.OnUpdate += Manager.MUpdate;
+        Manager.OnGameOver += win =>
+        {
+            if (win) Won = true;
+            else
+            {
+                Stuck++;
+                Note("stuck: shuffle");
+                // The play screen's answer to a board without a move.
+                Manager.ActivateShuffleHelp();
+            }
+        };
+        Manager.gameController.OnMatchingTiles += (_, _) => Removals++;
+    }
+
+    public HeadlessHost Host { get; }
+    public GameManager Manager { get; }
+    public TileController Board => Manager.tileController;
+    public bool Won { get; private set; }
+    public int Stuck { get; private set; }
+    public int Removals { get; private set; }
+    public int Undos { get; private set; }
+    public int Moves { get; private set; }
+
+    /// <summary>Frames run so far (1/60 s each).</summary>
+    public long Frames => Host.Engine.Clock.FrameCount;
+
+    /// <summary>Sets a level up and runs frames until play starts.</summary>
+    public PlayInfo Start(int packId, int mapId, StarInfo stars)
+    {
+        Won = false;
+        Stuck = Removals = Undos = Moves = 0;
+        var info = new PlayInfo();
+        Manager.Setup(info, stars, packId, mapId, false);
+        Assert.Null(Manager.SetupError);
+        // The deal runs on a worker thread against the wall clock: give it real time, as the
+        // frames of a window would.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!Manager.IsBoardBuilt)
+        {
+            Assert.True(watch.ElapsedMilliseconds < 5000, $"level {packId}/{mapId} was not built in 5 s");
+            Host.Frame();
+            if (!Manager.IsBoardBuilt) Thread.Sleep(1);
+        }
+        RunUntil(() => Manager.IsSetupDone, 10f, $"level {packId}/{mapId} to start");
+        Assert.True(Manager.isPlaying);
+        CheckBoard();
+        return info;
+    }
+
+    public void RunUntil(Func<bool> condition, float maxSeconds, string what)
+    {
+        int limit = (int)(maxSeconds / Host.Step);
+        for (int i = 0; !condition(); i++)
+        {
+            Assert.True(i < limit, $"waited {maxSeconds} s of frames for {what}");
+            Host.Frame();
+        }
+    }
+
+    /// <summary>Waits until the board takes taps again: no animation, no shuffle, or the level is won.</summary>
+    public void Settle() =>
+        RunUntil(() => Won || (Manager.isPlaying && Manager.IsInteractive), 20f, "the board to settle");
+
+    /// <summary>
+    /// A screen point over the tile's visible face, where a tap finds this tile and no other: the
+    /// faces of higher tiles may overhang part of it.
+    /// </summary>
+    public Vector2 ScreenPointOf(Tile tile) =>
+        TryScreenPointOf(tile, out var point)
+            ? point
+            : throw new InvalidOperationException($"No part of tile {tile.Log()} can be tapped");
+
+    public bool TryScreenPointOf(Tile tile, out Vector2 screen)
+    {
+        var p = tile.Pos;
+        float cx = p.X + tile.width * Config.TileLayerOffsetX * tile.gridL;
+        float cy = p.Y + tile.height * Config.TileLayerOffsetY * tile.gridL;
+        float hw = tile.width * Config.NodeWidth * 0.5f, hh = tile.height * Config.NodeHeight * 0.5f;
+        const int steps = 8;
+        for (int i = 0; i <= steps; i++)
+        for (int j = 0; j <= steps; j++)
+        {
+            // From the centre outwards, so the tap lands well inside the face when it can.
+            float fx = Spread(i, steps), fy = Spread(j, steps);
+            var world = new Vector3(cx + fx * hw * 0.9f, cy + fy * hh * 0.9f, 0f);
+            if (!ReferenceEquals(Board.FindTileAt(world, Config.MaxLayer), tile)) continue;
+            screen = Host.Engine.WorldCamera.WorldToScreen(world);
+            return true;
+        }
+        screen = default;
+        return false;
+    }
+
+    // 0, 1/n, −1/n, 2/n, −2/n, … over the n + 1 steps.
+    private static float Spread(int k, int n) => (k % 2 == 1 ? 1 : -1) * ((k + 1) / 2) * 2f / n;
+
+    public void Tap(Tile tile)
+    {
+        Note($"tap {tile.Log()}");
+        Host.Tap(ScreenPointOf(tile));
+    }
+
+    private readonly Queue<string> history = new();
+
+    private void Note(string what)
+    {
+        history.Enqueue($"[{Frames}] {what}");
+        if (history.Count > 12) history.Dequeue();
+    }
+
+    /// <summary>The last taps and helps, for a failure's message.</summary>
+    public string History() => "last: " + string.Join("; ", history);
+
+    /// <summary>
+    /// One move: the automatic player's pair, both tapped; without a pair, a powerup tile
+    /// tapped (it works free or not). False when neither is there. Waits for the board to settle and checks it.
+    /// </summary>
+    public bool PlayMove()
+    {
+        if (bot.FindSmart(Board, out var t1, out var t2))
+        {
+            Tap(t1!);
+            Tap(t2!);
+        }
+        else if (FindPowerup() is { } power)
+        {
+            Tap(power);
+        }
+        else
+        {
+            return false;
+        }
+        Moves++;
+        Settle();
+        CheckBoard();
+        return true;
+    }
+
+    /// <summary>A powerup tile that shows some of its face (one lying right under another cannot be tapped).</summary>
+    private Tile? FindPowerup()
+    {
+        var tiles = Board.GetTiles();
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i].powerupType != PowerupType.None && !tiles[i].isMarkedForDestroy && TryScreenPointOf(tiles[i], out _))
+                return tiles[i];
+        return null;
+    }
+
+    /// <summary>Plays moves until the level is won; <paramref name="beforeMove"/> may use helps on the way.</summary>
+    public void PlayToWin(int maxMoves = 400, Action<int>? beforeMove = null)
+    {
+        int deadEnds = 0;
+        for (int move = 0; !Won; move++)
+        {
+            Assert.True(move < maxMoves, $"not won after {maxMoves} moves; left: {Describe()}; {History()}");
+            beforeMove?.Invoke(move);
+            if (Won) break;
+            if (PlayMove()) continue;
+            // Nothing to tap: a stuck board is being shuffled, or a tile is leaving by itself.
+            Host.Frames(30);
+            Settle();
+            if (Won || bot.FindSmart(Board, out _, out _) || FindPowerup() != null) continue;
+            // Still nothing after the shuffle: a face-down flip tile whose only partner is left
+            // cannot be mended by dealing, since a free flip tile keeps its face. Take removals
+            // back, as a player would, one more each time this happens.
+            Assert.True(Stuck > 0, $"the board has no move and the level reported nothing; {Describe()}");
+            deadEnds++;
+            for (int i = 0; i < deadEnds; i++)
+            {
+                Assert.True(Board.RemoveTiles.Count > 0 || i > 0,
+                    $"a stuck board that neither a shuffle nor an undo mends; {Describe()}");
+                if (Board.RemoveTiles.Count == 0) break;
+                Undo();
+            }
+        }
+        Assert.False(Manager.isPlaying);
+    }
+
+    /// <summary>The tiles on the board, for a failure's message.</summary>
+    public string Describe() =>
+        $"{Board.GetTiles().Count} tiles, mode {Board.playMode}, fence open {Board.isFenceOpen}: " +
+        string.Join(", ", Board.GetTiles().ToArray().Select(t => $"{t.Log()} type {t.type} up {t.IsUp}"));
+
+    public void Undo()
+    {
+        int before = Manager.playInfo.TileLeft;
+        Note("undo");
+        Manager.ActivateUndoHelp();
+        if (Manager.playInfo.TileLeft != before) Undos++;
+        Settle();
+        CheckBoard();
+    }
+
+    /// <summary>
+    /// The board's invariants: every tile's nodes are occupied by it and no node by a tile off
+    /// the board; each tile's free state is the rule's; the tiles-left count is the level's tiles
+    /// less two per removal plus two per undo.
+    /// </summary>
+    public void CheckBoard()
+    {
+        var tiles = Board.GetTiles().ToArray();
+        var onBoard = new HashSet<Tile>(tiles, ReferenceEqualityComparer.Instance);
+        foreach (var t in tiles)
+        {
+            Assert.True(t.nodeLength > 0 && t.nodes[0] != null, $"tile {t.Log()} is on the board but off the grid; {History()}");
+            for (int y = t.gridY; y < t.gridY + t.height; y++)
+            for (int x = t.gridX; x < t.gridX + t.width; x++)
+            for (int l = t.gridL; l < t.gridL + t.layer; l++)
+                Assert.True(ReferenceEquals(t, Board.board.FindNodeAt(x, y)?.GetOccupied(l)),
+                    $"tile {t.Log()} does not hold node {x}-{y} on layer {l}; {History()}");
+            bool blocked = t.IsBlockAbove() || t.blockerType switch
+            {
+                BlockerType.NormalWrap => t.IsBlockLeft() || t.IsBlockRight(),
+                BlockerType.UpgradedWrap => t.IsBlockLeft() || t.IsBlockRight() || t.IsBlockTop() || t.IsBlockBottom(),
+                _ => t.IsBlockLeft() && t.IsBlockRight(),
+            };
+            Assert.True(blocked == t.IsBlock,
+                $"tile {t.Log()} is {(t.IsBlock ? "blocked" : "free")} against the rule; {History()}");
+        }
+        foreach (var node in Board.board.nodes)
+        for (int l = 0; l < Config.MaxLayer; l++)
+            if (node.GetOccupied(l) is { } occupant)
+                Assert.True(onBoard.Contains(occupant), $"node {node.gridX}-{node.gridY} holds a tile off the board");
+        Assert.Equal(Manager.playInfo.totalTile - 2 * Removals + 2 * Undos, Manager.playInfo.TileLeft);
+    }
+
+    public void Dispose()
+    {
+        Host.Engine.OnUpdate -= Manager.MUpdate;
+        Factory.Instance.tileRoot = oldTileRoot;
+    }
+}
