@@ -15,11 +15,12 @@ internal sealed class DesktopInput
     private int lastWheel;
     private bool wheelKnown;
 
-    public void Feed(InputState input, PixelRect canvas, bool windowActive)
+    public void Feed(InputState input, PixelRect canvas, bool windowActive, bool feedPointer = true)
     {
         var mouse = Mouse.GetState();
-        input.FeedPointer(new System.Numerics.Vector2(mouse.X - canvas.X, mouse.Y - canvas.Y),
-            windowActive && mouse.LeftButton == ButtonState.Pressed);
+        if (feedPointer)
+            input.FeedPointer(new System.Numerics.Vector2(mouse.X - canvas.X, mouse.Y - canvas.Y),
+                windowActive && mouse.LeftButton == ButtonState.Pressed);
         if (wheelKnown && mouse.ScrollWheelValue != lastWheel) input.FeedWheel((mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;

@@ -28,6 +28,19 @@ internal sealed record LaunchOptions
     public string? FontPath { get; init; }
     /// <summary>The tileset the board shows; null for the player's own.</summary>
     public int? Tileset { get; init; }
+    /// <summary>The level to play, pack and map; null for the first level.</summary>
+    public (int Pack, int Map)? Play { get; init; }
+    /// <summary>Show the built-in sample board instead of playing.</summary>
+    public bool Preview { get; init; }
+    /// <summary>Let the game play the level by itself, tapping like a player, and quit after the win.</summary>
+    public bool AutoPlay { get; init; }
+    /// <summary>Where the automatic play saves its screenshots of the level's moments.</summary>
+    public string? ShotsFolder { get; init; }
+    /// <summary>Frames of play to time; the figures are printed when the game quits.</summary>
+    public int? FrameStats { get; init; }
+
+    /// <summary>The level the game starts with.</summary>
+    public (int Pack, int Map) Level => Play ?? (1, 1);
 
     /// <summary>Frames to draw before quitting, if the game quits by itself.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : null);
@@ -47,12 +60,23 @@ internal sealed record LaunchOptions
           --tileset N          show the board with tileset N (default: the player's)
           --font FILE          draw texts with this TTF (default DejaVu Sans, or
                                VELUNKA_FONT when set)
+          --play PACK MAP      play level MAP of pack PACK (default: pack 1, level 1)
+          --autoplay           let the game play the level by itself, tapping the pairs a
+                               player would, and quit once it is won
+          --shots DIR          with --autoplay: save start.png, selected.png, shake.png,
+                               shuffle.png and win.png of the level's moments into DIR
+          --frame-stats N      time N frames of play and print the median and 99th
+                               percentile frame time, the collections and the bytes
+                               allocated per frame
+          --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
                                then quit
           -h, --help           show this help
 
-        Escape or closing the window quits.
+        Tap (click) two matching free tiles to clear them. The buttons at the bottom show the
+        free tiles, a hint, undo and shuffle; tapping the board's empty space hides or shows
+        them. Escape or the pause button pauses the level; closing the window quits.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -125,6 +149,35 @@ internal sealed record LaunchOptions
                     }
                     options = options with { Tileset = set };
                     break;
+                case "--play":
+                    if (inlineValue != null || i + 2 >= args.Count
+                        || !TryParseLevelNumber(args[i + 1], out int pack) || !TryParseLevelNumber(args[i + 2], out int map))
+                    {
+                        error = "--play takes a pack number and a level number, like --play 1 3";
+                        return false;
+                    }
+                    i += 2;
+                    options = options with { Play = (pack, map) };
+                    break;
+                case "--preview" when inlineValue == null:
+                    options = options with { Preview = true };
+                    break;
+                case "--autoplay" when inlineValue == null:
+                    options = options with { AutoPlay = true };
+                    break;
+                case "--shots":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var shots, out error)) return false;
+                    options = options with { ShotsFolder = shots };
+                    break;
+                case "--frame-stats":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var statText, out error)) return false;
+                    if (!int.TryParse(statText, NumberStyles.None, CultureInfo.InvariantCulture, out int stats) || stats < 1)
+                    {
+                        error = $"--frame-stats takes a whole number of frames of at least 1, got \"{statText}\"";
+                        return false;
+                    }
+                    options = options with { FrameStats = stats };
+                    break;
                 case "--seed":
                     if (!TakeValue(args, ref i, name, inlineValue, out var seedText, out error)) return false;
                     if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -140,6 +193,37 @@ internal sealed record LaunchOptions
                         : $"Unexpected argument \"{arg}\": the game takes only options";
                     return false;
             }
+        }
+        if (options.ShotsFolder != null && !options.AutoPlay)
+        {
+            error = "--shots saves the moments of the automatic play: add --autoplay";
+            return false;
+        }
+        if (options.Preview && (options.Play != null || options.AutoPlay || options.FrameStats != null))
+        {
+            error = "--preview shows the sample board: it cannot be combined with --play, --autoplay or --frame-stats";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryParseLevelNumber(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Whether a level exists among the packaged packs; otherwise <paramref name="error"/> says which ones do.</summary>
+    public static bool CheckLevel(int pack, int map, out string? error)
+    {
+        error = null;
+        if (pack < 1 || pack > Mahjong.Config.TotalPack)
+        {
+            error = $"there is no pack {pack}: the packs are 1 to {Mahjong.Config.TotalPack}";
+            return false;
+        }
+        int maps = Mahjong.Config.GetTotalMapInPack(pack);
+        if (map < 1 || map > maps)
+        {
+            error = $"pack {pack} has no level {map}: its levels are 1 to {maps}";
+            return false;
         }
         return true;
     }

@@ -25,6 +25,16 @@ if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath
     return 1;
 }
 
+if (options.ShotsFolder is { } shotsDir)
+{
+    if (Path.GetDirectoryName(Path.GetFullPath(shotsDir)) is { } above && !Directory.Exists(above))
+    {
+        Console.Error.WriteLine($"Velunka: the folder above the shots folder \"{shotsDir}\" does not exist");
+        return 1;
+    }
+    Directory.CreateDirectory(shotsDir);
+}
+
 if (options.Seed is int seed) Mahjong.Utils.SetSeed(seed);
 if (options.DataFolder != null) Mahjong.DataFolder.Setting = options.DataFolder;
 Mahjong.TrackingManager.Service = Mahjong.JsonLinesAnalyticsService.ForDataFolder();
@@ -41,9 +51,21 @@ catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConf
     return 1;
 }
 
+var (playPack, playMap) = options.Level;
+if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
+{
+    Console.Error.WriteLine($"Velunka: {noLevel}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 1;
+}
+
 try
 {
-    using var game = new VelunkaGame(options, new BoardContent(options.Tileset ?? 0));
+    IFrameContent content = options.Preview || options.GalleryFolder != null
+        ? new BoardContent(options.Tileset ?? 0)
+        : new PlayContent(playPack, playMap, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
+            measureIdle: options.FrameStats != null);
+    using var game = new VelunkaGame(options, content);
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
     {
@@ -57,6 +79,12 @@ try
     {
         Console.Error.WriteLine($"Velunka: {game.Failure}");
         return 2;
+    }
+    if (game.Stats is { } stats)
+    {
+        if (content is PlayContent { Session: { } session })
+            Console.WriteLine($"Pack {playPack} level {playMap}: {session.Screen.playInfo.totalTile} tiles.");
+        Console.WriteLine(stats.Report());
     }
     if (game.Gallery is { } pages)
     {

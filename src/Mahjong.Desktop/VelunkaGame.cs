@@ -34,6 +34,7 @@ internal sealed class VelunkaGame : Game
     private long steadyDrawBytes;
     private long steadyUpdateBytes;
     private int updates;
+    private readonly FrameStats? stats;
     private bool quitting;
     private volatile bool quitRequested;
 
@@ -49,6 +50,7 @@ internal sealed class VelunkaGame : Game
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        if (options.FrameStats is int frames) stats = new FrameStats(frames);
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
@@ -76,6 +78,9 @@ internal sealed class VelunkaGame : Game
 
     /// <summary>Whether the texts have a face to be drawn with.</summary>
     public bool HasFont => font != null;
+
+    /// <summary>The frame times of play, when asked for.</summary>
+    public FrameStats? Stats => stats;
 
     /// <summary>The gallery's files, once written.</summary>
     public IReadOnlyList<GalleryWriter.Written>? Gallery { get; private set; }
@@ -119,14 +124,19 @@ internal sealed class VelunkaGame : Game
             Quit();
             return;
         }
-        input.Feed(host.Input, lastBox, IsActive);
+        // Automatic play moves the pointer itself; the keyboard is still read.
+        input.Feed(host.Input, lastBox, IsActive, feedPointer: !content.DrivesPointer);
+        bool measured = content.IsPlaying, idle = content.IsIdle;
+        stats?.BeginWork();
         // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
         General.ThreadManager.Instance.Update();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step((float)TargetElapsedTime.TotalSeconds);
         if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        stats?.EndWork(measured, idle && content.IsIdle);
+        if (content.Failure is { } failure) Failure = failure;
         // The back key quits while the game has no screen that takes it.
-        if (host.Input.BackPressed)
+        if ((content.QuitsOnBack && host.Input.BackPressed) || content.IsFinished || Failure != null)
         {
             Quit();
             return;
@@ -151,6 +161,8 @@ internal sealed class VelunkaGame : Game
         host.SetScreenSize(box.Width, box.Height);
 
         GraphicsDevice.SetRenderTarget(target);
+        bool measured = content.IsPlaying, idle = content.IsIdle;
+        stats?.BeginWork();
         long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(host.WorldRoot, host.WorldCamera, content.ClearColor);
         int count = renderer.LastSpriteCount;
@@ -158,6 +170,13 @@ internal sealed class VelunkaGame : Game
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         GraphicsDevice.SetRenderTarget(null);
+        stats?.EndWork(measured, idle, drawing: true);
+        stats?.EndFrame();
+        if (content.PendingShot is { } shotName)
+        {
+            if (options.ShotsFolder is { } shots) SaveScreenshot(target, Path.Combine(shots, shotName));
+            content.ShotWritten();
+        }
 
         GraphicsDevice.Clear(BarColour);
         blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
@@ -168,6 +187,11 @@ internal sealed class VelunkaGame : Game
 
         base.Draw(gameTime);
 
+        if (stats is { IsComplete: true })
+        {
+            Quit();
+            return;
+        }
         if (options.FrameLimit is int limit && framesDrawn >= limit)
         {
             if (options.ScreenshotPath is { } path) SaveScreenshot(target, path);

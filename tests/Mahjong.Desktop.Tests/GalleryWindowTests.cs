@@ -107,7 +107,7 @@ public sealed partial class GalleryWindowTests : IDisposable
     public void The_board_window_shows_its_title_and_status_in_text()
     {
         string shot = Path.Combine(dir, "shot.png");
-        var run = GameProcess.Run(Timeout, "--screenshot", shot, "--frames", "4");
+        var run = GameProcess.Run(Timeout, "--preview", "--screenshot", shot, "--frames", "4");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("texts drawn", run.StdOut);
         Assert.Contains("0 B allocated updating", run.StdOut);

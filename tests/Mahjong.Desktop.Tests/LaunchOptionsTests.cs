@@ -63,5 +63,33 @@ public class LaunchOptionsTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("", 1, 1, false, false, null)]
+    [InlineData("--play 3 12", 3, 12, false, false, null)]
+    [InlineData("--autoplay --play 2 5 --shots out", 2, 5, true, false, null)]
+    [InlineData("--autoplay --frame-stats 600", 1, 1, true, false, 600)]
+    [InlineData("--preview", 1, 1, false, true, null)]
+    public void ReadsTheLevelAndHowItIsPlayed(string line, int pack, int map, bool auto, bool preview, int? stats)
+    {
+        Assert.True(LaunchOptions.TryParse(Split(line), out var o, out var error), error);
+
+        Assert.Equal((pack, map, auto, preview, stats), (o.Level.Pack, o.Level.Map, o.AutoPlay, o.Preview, o.FrameStats));
+    }
+
+    [Theory]
+    [InlineData("--play", "--play takes a pack number and a level number")]
+    [InlineData("--play 1", "--play takes a pack number and a level number")]
+    [InlineData("--play 1 x", "--play takes a pack number and a level number")]
+    [InlineData("--play -1 2", "--play takes a pack number and a level number")]
+    [InlineData("--play=1 2", "--play takes a pack number and a level number")]
+    [InlineData("--shots out", "add --autoplay")]
+    [InlineData("--frame-stats 0", "--frame-stats takes a whole number")]
+    [InlineData("--preview --play 1 2", "cannot be combined")]
+    public void RejectsABadLevelOrPlayOption(string line, string reason)
+    {
+        Assert.False(LaunchOptions.TryParse(Split(line), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

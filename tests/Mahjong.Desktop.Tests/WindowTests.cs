@@ -22,7 +22,7 @@ public sealed partial class WindowTests : IDisposable
     public void ScreenshotShowsTheBoardOnItsBackground(string size, int width, int height)
     {
         string shot = Path.Combine(dir, "shot.png");
-        var run = GameProcess.Run(Timeout, "--size", size, "--screenshot", shot, "--frames", "5");
+        var run = GameProcess.Run(Timeout, "--preview", "--size", size, "--screenshot", shot, "--frames", "5");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = PngImage.Load(shot);
@@ -88,7 +88,8 @@ public sealed partial class WindowTests : IDisposable
     [WindowFact]
     public void RunsAFewFramesAndQuitsCleanly()
     {
-        var run = GameProcess.Run(Timeout, "--frames", "30");
+        // The first level starts: its analytics go to a data folder of the test's own.
+        var run = GameProcess.Run(Timeout, "--frames", "30", "--data", Path.Combine(dir, "data"));
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Empty(Directory.GetFiles(dir));

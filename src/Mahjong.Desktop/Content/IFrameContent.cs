@@ -19,4 +19,28 @@ internal interface IFrameContent
 
     /// <summary>Advances the content by one fixed step of <paramref name="dt"/> seconds.</summary>
     void Update(float dt);
+
+    /// <summary>Whether the back key quits the game (a content with a pause of its own takes the key itself).</summary>
+    bool QuitsOnBack => true;
+
+    /// <summary>Whether the content feeds the pointer itself (automatic play), so the mouse is not read.</summary>
+    bool DrivesPointer => false;
+
+    /// <summary>The file name of a screenshot to save of the next frame drawn, if one is due.</summary>
+    string? PendingShot => null;
+
+    /// <summary>Called once the pending screenshot has been written.</summary>
+    void ShotWritten() { }
+
+    /// <summary>Whether the content has done what it was started for and the game may quit.</summary>
+    bool IsFinished => false;
+
+    /// <summary>Set when the content could not do what it was started for.</summary>
+    string? Failure => null;
+
+    /// <summary>Whether a level is being played (frames to time).</summary>
+    bool IsPlaying => false;
+
+    /// <summary>Whether nothing moves but the clock: no tap, no animation (frames to count allocations in).</summary>
+    bool IsIdle => false;
 }

@@ -8,8 +8,11 @@ namespace Mahjong.Desktop.Rendering;
 /// <summary>
 /// Draws an engine scene with a sprite batch into whatever render target is bound: pictures
 /// (whole or a part, tinted), text in the game's face, and the clip rectangles of scrolling
-/// lists as scissor rectangles. Textures are made from the pictures on first use and kept in
-/// <see cref="Picture.BackendHandle"/>; after the first frame of a scene, drawing allocates nothing.
+/// lists as scissor rectangles. Pictures are uploaded on first use into shared atlas pages (big
+/// ones into textures of their own) and their place is kept in <see cref="Picture.BackendHandle"/>;
+/// after the first frame of a scene, drawing allocates nothing. Sharing pages matters: the batch
+/// must start a new draw call whenever the texture changes, and a board of tiles alternates
+/// between bodies, faces and shadows on every tile.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -23,6 +26,26 @@ internal sealed class SceneRenderer : IDisposable
     private readonly RasterizerState noCulling = new() { CullMode = CullMode.None, Name = "SceneRenderer.NoCulling" };
     private readonly RasterizerState clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true, Name = "SceneRenderer.Clipped" };
     private byte[] uploadBuffer = [];
+    private byte[] padBuffer = [];
+    private Texture2D? page;
+    private int pageX, pageY, rowHeight;
+
+    /// <summary>Side of an atlas page in pixels.</summary>
+    public const int PageSize = 2048;
+
+    /// <summary>Pictures with a side above this get a texture of their own (backgrounds).</summary>
+    public const int MaxAtlasSide = 512;
+
+    // Every picture in a page is ringed by copies of its edge pixels, so that filtering at its
+    // border samples the picture itself and never its neighbour.
+    private const int Pad = 2;
+
+    /// <summary>Where a picture lives on the device: a texture and the picture's rectangle in it.</summary>
+    private sealed class Slot(Texture2D texture, Rectangle area)
+    {
+        public readonly Texture2D Texture = texture;
+        public readonly Rectangle Area = area;
+    }
     private ClipRect currentClip;
 
     public SceneRenderer(GraphicsDevice device, FontFace? font = null)
@@ -68,12 +91,15 @@ internal sealed class SceneRenderer : IDisposable
                 if (DrawText(item, camera)) drawn++;
                 continue;
             }
-            var texture = TextureFor(item.Picture);
+            var slot = SlotFor(item.Picture);
+            var texture = slot.Texture;
             var src = item.Source;
-            int w = src.IsWhole ? texture.Width : src.Width, h = src.IsWhole ? texture.Height : src.Height;
+            int w = src.IsWhole ? slot.Area.Width : src.Width, h = src.IsWhole ? slot.Area.Height : src.Height;
             if (!SpritePlacement.Compute(item.World, camera, w, h, out var position, out float rotation, out var scale))
                 continue;
-            Rectangle? source = src.IsWhole ? null : new Rectangle(src.X, src.Y, src.Width, src.Height);
+            var source = src.IsWhole
+                ? slot.Area
+                : new Rectangle(slot.Area.X + src.X, slot.Area.Y + src.Y, src.Width, src.Height);
             batch.Draw(texture, new Vector2(position.X, position.Y), source, PixelFormat.ToPremultipliedColor(item.Tint),
                 rotation, Vector2.Zero, new Vector2(scale.X, scale.Y), SpriteEffects.None, 0f);
             drawn++;
@@ -122,21 +148,74 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private Texture2D TextureFor(Picture picture)
+    private Slot SlotFor(Picture picture)
     {
-        if (picture.BackendHandle is Texture2D cached && !cached.IsDisposed && cached.GraphicsDevice == device)
+        if (picture.BackendHandle is Slot cached && !cached.Texture.IsDisposed && cached.Texture.GraphicsDevice == device)
             return cached;
-        var texture = new Texture2D(device, picture.Width, picture.Height, false, SurfaceFormat.Color)
-        {
-            Name = picture.Name,
-        };
-        int length = picture.Pixels.Length;
+        int width = picture.Width, height = picture.Height;
+        int length = width * height * 4;
         if (uploadBuffer.Length < length) uploadBuffer = new byte[length];
         PixelFormat.Premultiply(picture.Pixels, uploadBuffer);
-        texture.SetData(uploadBuffer, 0, length);
-        picture.BackendHandle = texture;
-        ownedTextures.Add(texture);
-        return texture;
+
+        Slot slot;
+        if (width > MaxAtlasSide || height > MaxAtlasSide)
+        {
+            var own = new Texture2D(device, width, height, false, SurfaceFormat.Color) { Name = picture.Name };
+            own.SetData(uploadBuffer, 0, length);
+            ownedTextures.Add(own);
+            slot = new Slot(own, new Rectangle(0, 0, width, height));
+        }
+        else
+        {
+            var (target, x, y) = Place(width + 2 * Pad, height + 2 * Pad);
+            int padded = (width + 2 * Pad) * (height + 2 * Pad) * 4;
+            if (padBuffer.Length < padded) padBuffer = new byte[padded];
+            Extrude(uploadBuffer, width, height, padBuffer);
+            target.SetData(0, new Rectangle(x, y, width + 2 * Pad, height + 2 * Pad), padBuffer, 0, padded);
+            slot = new Slot(target, new Rectangle(x + Pad, y + Pad, width, height));
+        }
+        picture.BackendHandle = slot;
+        return slot;
+    }
+
+    /// <summary>A free place of the given size in the current page, in rows; a full page starts a new one.</summary>
+    private (Texture2D Page, int X, int Y) Place(int width, int height)
+    {
+        if (page != null && pageX + width > PageSize)
+        {
+            pageX = 0;
+            pageY += rowHeight;
+            rowHeight = 0;
+        }
+        if (page == null || pageY + height > PageSize)
+        {
+            page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" + ownedTextures.Count };
+            ownedTextures.Add(page);
+            pageX = pageY = rowHeight = 0;
+        }
+        var at = (page, pageX, pageY);
+        pageX += width;
+        rowHeight = Math.Max(rowHeight, height);
+        return at;
+    }
+
+    /// <summary>Copies RGBA pixels into a buffer <see cref="Pad"/> pixels larger on each side, repeating the edge pixels outwards.</summary>
+    private static void Extrude(byte[] pixels, int width, int height, byte[] into)
+    {
+        int pw = width + 2 * Pad, ph = height + 2 * Pad;
+        for (int y = 0; y < ph; y++)
+        {
+            int sy = Math.Clamp(y - Pad, 0, height - 1);
+            for (int x = 0; x < pw; x++)
+            {
+                int sx = Math.Clamp(x - Pad, 0, width - 1);
+                int s = (sy * width + sx) * 4, d = (y * pw + x) * 4;
+                into[d] = pixels[s];
+                into[d + 1] = pixels[s + 1];
+                into[d + 2] = pixels[s + 2];
+                into[d + 3] = pixels[s + 3];
+            }
+        }
     }
 
     public void Dispose()

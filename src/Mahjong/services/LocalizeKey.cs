@@ -22,6 +22,13 @@ public static class LocalizeKey
     public const string tutorial_shuffle = nameof(tutorial_shuffle);
     public const string notification_1 = nameof(notification_1);
     public const string notification_2 = nameof(notification_2);
+    public const string play_level = nameof(play_level);
+    public const string play_pause_title = nameof(play_pause_title);
+    public const string play_resume = nameof(play_resume);
+    public const string play_quit = nameof(play_quit);
+    public const string play_win_title = nameof(play_win_title);
+    public const string play_replay = nameof(play_replay);
+    public const string play_next = nameof(play_next);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -30,6 +37,7 @@ public static class LocalizeKey
         tutorial_select_tile1, tutorial_select_tile2, tutorial_select_tile3, tutorial_help_1_1,
         tutorial_help_1_2, tutorial_help_2, tutorial_help_3, tutorial_help_4, tutorial_challenge_1,
         tutorial_challenge_2, tutorial_group_tile_1, tutorial_group_tile_2, tutorial_shuffle,
-        notification_1, notification_2,
+        notification_1, notification_2, play_level, play_pause_title, play_resume, play_quit,
+        play_win_title, play_replay, play_next,
     ];
 }
