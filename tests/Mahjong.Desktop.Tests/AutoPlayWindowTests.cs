@@ -28,6 +28,9 @@ public sealed class AutoPlayWindowTests : IDisposable
         // change every shot, the tiles only when something is done to them.
         Assert.InRange(BoardChange(start, shots["selected.png"]), 0.001, 0.2);
         Assert.InRange(BoardChange(start, shots["shake.png"]), 0.001, 0.2);
+        // The selected tile wears a gold rim that no tile shows at the start.
+        Assert.True(GoldPixels(shots["selected.png"]) > 20 * GoldPixels(start) + 100,
+            $"the selection does not show: {GoldPixels(shots["selected.png"])} gold pixels, {GoldPixels(start)} at the start");
         Assert.True(BoardChange(start, shots["shuffle.png"]) > 0.02, "the shuffle shot shows the board as it was");
 
         // The win panel's cream covers its side margin, which at the start showed the board.
@@ -51,6 +54,19 @@ public sealed class AutoPlayWindowTests : IDisposable
             total++;
         }
         return (double)changed / total;
+    }
+
+    /// <summary>Pixels of the board area in the selection's saturated gold.</summary>
+    private static int GoldPixels(PngImage png)
+    {
+        int gold = 0;
+        for (int y = png.Height * 18 / 100; y < png.Height * 84 / 100; y++)
+        for (int x = 0; x < png.Width; x++)
+        {
+            var p = png[x, y];
+            if (p.R > 220 && p.G is > 160 and < 215 && p.B < 90) gold++;
+        }
+        return gold;
     }
 
     /// <summary>Share of cream pixels in a strip of the win panel that holds no star, text or button.</summary>

@@ -92,6 +92,31 @@ public static class BuiltInTileset
         ProceduralPictures.TileBlock(name, BodyWidth * scale, BodyHeight * scale, 18f * scale, Thickness * scale,
             top, bottom, Side, Outline, 2.5f * scale, TilesetLoader.TilePixelsPerUnit * scale);
 
+    /// <summary>
+    /// The selected tile's mark: a gold rim round the face with a light wash over it, drawn in
+    /// front of the tile so that it reads on every picture and every skin.
+    /// </summary>
+    internal static Picture SelectionRim()
+    {
+        int w = BodyWidth - Thickness + 6, h = BodyHeight - Thickness + 6;
+        const float radius = 20f, rim = 8f;
+        var gold = Rgba.FromHex("#FFC531");
+        var wash = Rgba.FromHex("#FFE27A").WithAlpha(0.22f);
+        var canvas = new PictureCanvas(w, h);
+        float hx = w * 0.5f - 0.5f, hy = h * 0.5f - 0.5f;
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            float d = ProceduralPictures.RoundedRectDistance(x + 0.5f - w * 0.5f, y + 0.5f - h * 0.5f, hx, hy, radius);
+            // Anti-aliased outer edge; inside the rim the wash, with a soft step between the two.
+            float outer = Math.Clamp(0.5f - d, 0f, 1f);
+            if (outer <= 0f) continue;
+            float inRim = Math.Clamp(d + rim + 0.5f, 0f, 1f);
+            canvas.Blend(x, y, Rgba.Lerp(wash, gold, inRim), outer);
+        }
+        return canvas.ToPicture("tile-selection", TilesetLoader.TilePixelsPerUnit);
+    }
+
     private static Pictures Draw()
     {
         var p = new Pictures
@@ -100,8 +125,7 @@ public static class BuiltInTileset
             Back = Body("tile-back", 1, Rgba.FromHex("#2F8F6B"), Rgba.FromHex("#1F6B50")),
             Shadow = ProceduralPictures.SoftShadow("tile-shadow", BodyWidth - 8, BodyHeight - 8, 18f, 10,
                 new Rgba(0.02f, 0.08f, 0.06f, 0.55f)),
-            Highlight = ProceduralPictures.SoftShadow("tile-glow", BodyWidth - 8, BodyHeight - 8, 20f, 12,
-                Rgba.FromHex("#FFD54A").WithAlpha(0.95f)),
+            Highlight = SelectionRim(),
             Background = ProceduralPictures.VerticalGradient("board-background", 4, 256,
                 Rgba.FromHex("#2F6B5E"), Rgba.FromHex("#10302A")),
         };

@@ -15,7 +15,12 @@ public static class TileTemplate
     private const float FaceDepth = -0.001f;
     private const float OverlayDepth = -0.0012f;
     private const float BlockerDepth = -0.0015f;
-    private const float HighlightDepth = 0.002f;
+    private const float HighlightDepth = -0.0018f;
+
+    /// <summary>The rim's share of the body and its shift to the face's centre (the side is 16 of 168 × 228 pixels).</summary>
+    private const float HighlightWidthShare = 158f / 168f;
+    private const float HighlightHeightShare = 218f / 228f;
+    private static readonly Vector2 HighlightOffset = new(-8f / 168f * Config.NodeWidth, 8f / 228f * Config.NodeHeight);
     private const float EffectDepth = -0.003f;
 
     /// <summary>Offset of the shadow, in node units: down and to the right, away from the layer shift.</summary>
@@ -60,10 +65,12 @@ public static class TileTemplate
         });
         for (int i = 0; i < 4; i++)
             blockers.AddChild(new SpriteNode(TileAssetHolder.BlockerName(i)) { Size = body, Active = false });
+        // The selection rim lies over the face (the body picture's upper-left part, clear of its
+        // side), in front of the picture and the blocker layers.
         art.AddChild(new SpriteNode(TileAssetHolder.HighlightName)
         {
-            Size = body * 1.08f,
-            LocalPosition = new Vector3(0f, 0f, HighlightDepth),
+            Size = new Vector2(body.X * HighlightWidthShare, body.Y * HighlightHeightShare),
+            LocalPosition = new Vector3(HighlightOffset, HighlightDepth),
             Active = false,
         });
         var flip = art.AddChild(TileEffects.FlipGlint());
