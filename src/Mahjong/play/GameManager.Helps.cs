@@ -91,9 +91,26 @@ public sealed partial class GameManager
     private void OnShuffleDone()
     {
         shuffleRoutine = shuffleStep = null;
+        OpenFaceDownFlipTiles();
         gameController.MoveCamera(true);
         gameController.ClearCurrentTile();
         Play();
+    }
+
+    /// <summary>
+    /// A free flip tile keeps its face through a deal, so a board whose only way on is a free
+    /// face-down flip tile would stay stuck whatever the deal, with no report and no way out but
+    /// undo. When the new deal leaves no move, such tiles turn face up, as after a move.
+    /// </summary>
+    private void OpenFaceDownFlipTiles()
+    {
+        if (!gameController.HasNoMove()) return;
+        var tiles = tileController.GetTiles();
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var t = tiles[i];
+            if (t.blockerType == BlockerType.Flip && !t.IsBlock && !t.IsUp) t.Flip(true);
+        }
     }
 
     // The controller's events.

@@ -161,6 +161,21 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void AStuckBoardWhoseOnlyWayOnIsAFaceDownFlipTile_IsMendedByTheShuffle()
+    {
+        using var folder = new LevelFolder();
+        // A and D go first; then the flip tile C is free, turns face down, and its partner B is
+        // the only other tile. No deal can help: a free flip tile keeps its face through one.
+        StartFixture(folder, new BoardLayout("AABBCCDD\nAABBCCDD").Picture('A', 0).Picture('B', 1).Picture('C', 1)
+            .Picture('D', 0).Blocker('C', BlockerType.Flip).ToMap());
+
+        driver.PlayToWin();
+
+        Assert.Equal(1, driver.Stuck);
+        Assert.Equal(0, driver.Undos);
+    }
+
+    [Fact]
     public void AStuckBoard_IsShuffled_AndTheLevelIsWonAfterIt()
     {
         // E and F go first; then only A and D are free, and they differ.

@@ -173,7 +173,6 @@ internal sealed class TapDriver : IDisposable
     /// <summary>Plays moves until the level is won; <paramref name="beforeMove"/> may use helps on the way.</summary>
     public void PlayToWin(int maxMoves = 400, Action<int>? beforeMove = null)
     {
-        int deadEnds = 0;
         for (int move = 0; !Won; move++)
         {
             Assert.True(move < maxMoves, $"not won after {maxMoves} moves; left: {Describe()}; {History()}");
@@ -184,18 +183,8 @@ internal sealed class TapDriver : IDisposable
             Host.Frames(30);
             Settle();
             if (Won || bot.FindSmart(Board, out _, out _) || FindPowerup() != null) continue;
-            // Still nothing after the shuffle: a face-down flip tile whose only partner is left
-            // cannot be mended by dealing, since a free flip tile keeps its face. Take removals
-            // back, as a player would, one more each time this happens.
             Assert.True(Stuck > 0, $"the board has no move and the level reported nothing; {Describe()}");
-            deadEnds++;
-            for (int i = 0; i < deadEnds; i++)
-            {
-                Assert.True(Board.RemoveTiles.Count > 0 || i > 0,
-                    $"a stuck board that neither a shuffle nor an undo mends; {Describe()}");
-                if (Board.RemoveTiles.Count == 0) break;
-                Undo();
-            }
+            Assert.Fail($"a stuck board that the shuffle did not mend; {Describe()}; {History()}");
         }
         Assert.False(Manager.isPlaying);
     }
