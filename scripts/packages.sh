@@ -12,7 +12,7 @@ VELUNKA_WINDOW_PACKAGES=(
 )
 # Tests add a virtual display, and the FlatBuffers compiler that regenerates the file readers
 # and decodes the game's files independently of them (scripts/gen-flatbuffers.sh).
-VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth flatbuffers-compiler)
+VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler)
 
 velunka_is_installed() {
   local status

@@ -34,8 +34,8 @@ public sealed class AutoPlayWindowTests : IDisposable
         Assert.True(BoardChange(start, shots["shuffle.png"]) > 0.02, "the shuffle shot shows the board as it was");
 
         // The win panel's cream covers its side margin, which at the start showed the board.
-        Assert.True(CreamShare(shots["win.png"]) > 0.9, $"the win panel is not showing ({CreamShare(shots["win.png"]):P0} cream)");
-        Assert.True(CreamShare(start) < 0.5, "the start shot already looks like the win panel");
+        Assert.True(WinPanel.CreamShare(shots["win.png"]) > 0.9, $"the win panel is not showing ({WinPanel.CreamShare(shots["win.png"]):P0} cream)");
+        Assert.True(WinPanel.CreamShare(start) < 0.5, "the start shot already looks like the win panel");
         // Around the panel the level is dimmed.
         var corner = shots["win.png"][start.Width / 20, start.Height * 20 / 100];
         Assert.True(corner.R + corner.G + corner.B < 180, $"the backdrop of the win panel is not dimmed: {corner}");
@@ -67,19 +67,5 @@ public sealed class AutoPlayWindowTests : IDisposable
             if (p.R > 220 && p.G is > 160 and < 215 && p.B < 90) gold++;
         }
         return gold;
-    }
-
-    /// <summary>Share of cream pixels in a strip of the win panel that holds no star, text or button.</summary>
-    private static double CreamShare(PngImage png)
-    {
-        int cream = 0, total = 0;
-        for (int y = png.Height * 32 / 100; y < png.Height * 64 / 100; y++)
-        for (int x = png.Width * 13 / 100; x < png.Width * 19 / 100; x++)
-        {
-            var p = png[x, y];
-            if (p.R > 220 && p.G > 200 && p.B > 160) cream++;
-            total++;
-        }
-        return (double)cream / total;
     }
 }

@@ -22,7 +22,11 @@ internal static class GameProcess
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, new Dictionary<string, string>(), args);
 
     /// <summary>Runs the game with some environment variables set (a content folder of the test's own).</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(environment, args).Wait(timeout);
+
+    /// <summary>Starts the game and returns while it runs, so a test can act on its window.</summary>
+    public static Running Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -36,16 +40,43 @@ internal static class GameProcess
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (key, value) in environment) start.Environment[key] = value;
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the game");
+        return new Running(process, string.Join(' ', args));
+    }
+
+    /// <summary>A game process that is running; <see cref="Wait"/> collects its output once it quits.</summary>
+    public sealed class Running
+    {
+        private readonly Process process;
+        private readonly string args;
+        private readonly Task<string> stdout;
+        private readonly Task<string> stderr;
+
+        internal Running(Process process, string args)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s: {string.Join(' ', args)}\n{stderr.Result}");
+            this.process = process;
+            this.args = args;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+
+        public int Id => process.Id;
+
+        public bool HasExited => process.HasExited;
+
+        public Result Wait(TimeSpan timeout)
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(timeout))
+                {
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit();
+                    throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s: {args}\n{stderr.Result}");
+                }
+                return new Result(process.ExitCode, stdout.Result, stderr.Result);
+            }
+        }
     }
 
     private static string FindGameAssembly()
