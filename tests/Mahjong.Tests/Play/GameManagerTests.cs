@@ -150,6 +150,24 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void ASkinChangeDuringPlay_KeepsTheSelectionAndTheBlockedLook()
+    {
+        driver.Start(1, 3, DataUtils.LoadStar(1, 3));
+        var tiles = Manager.tileController.GetTiles().ToArray();
+        var picked = tiles.First(t => t.CanChoose);
+        driver.Tap(picked);
+        Assert.Same(picked, Manager.gameController.currentTile);
+
+        Manager.UpdateSkin(1);
+
+        Assert.Equal("Skins/Bg1", Assert.Single(Manager.skinManager!.bgRoot.Children).Name);
+        Assert.Same(picked, Manager.gameController.currentTile);
+        Assert.True(picked.holder!.highlightEffect.Active);
+        var blocked = tiles.First(t => t.IsBlock);
+        Assert.Equal(TileUtils.BlockedColor, blocked.holder!.viewRenderer.Tint);
+    }
+
+    [Fact]
     public void AFrameOfPlayWithoutATap_AllocatesNothing()
     {
         driver.Start(1, 31, DataUtils.LoadStar(1, 31));

@@ -113,6 +113,52 @@ public class LevelSessionTests
     }
 
     [Fact]
+    public void ALevelOfTheDownloadedEventPack_IsPlayedWithTheEventsOwnStars()
+    {
+        using var temp = new TempFolder();
+        General.Config.UseDataFolder(temp.Path);
+        Database.Reset();
+        try
+        {
+            // One event level: a row of four tiles, with its stars in the event's own file.
+            string folder = General.Config.GetEventFolder("winter");
+            string raw = Path.Combine(temp.Path, "raw.bytes");
+            File.WriteAllBytes(raw, LevelBuffers.Board([new RawTile(0, 0, 0), new RawTile(2, 0, 0), new RawTile(4, 0, 0), new RawTile(6, 0, 0)]));
+            File.WriteAllBytes(General.Config.GetEventDataPath(folder, 1), DataUtils.GetEventMap(1, "h\n1,12,24,36,48", raw));
+            Database.LoadEventPacks("winter");
+
+            var session = Play(Config.EventPackId, 1);
+            var screen = session.Screen;
+            Assert.Equal((12f, 24f, 36f, 48f),
+                (screen.starInfo.star1Point, screen.starInfo.star2Point, screen.starInfo.star3Point, screen.starInfo.maxPoint));
+            Assert.Equal(4, screen.playInfo.totalTile);
+            Assert.Equal(4, session.GameManager.tileController.GetTiles().Count);
+
+            var bot = new BotController();
+            for (int moves = 0; moves < 20 && !session.IsWon; moves++)
+            {
+                WaitUntil(() => session.IsWon || Ready(session), "the board to settle");
+                if (session.IsWon) break;
+                if (!bot.FindSmart(session.GameManager.tileController, out var a, out var b))
+                {
+                    host.Frame();
+                    continue;
+                }
+                TapTile(session, a!);
+                TapTile(session, b!);
+                host.Frames(2);
+            }
+            Assert.True(session.IsWon);
+            Assert.Equal((Config.EventPackId, 1), (session.LastResult!.packId, session.LastResult.mapId));
+        }
+        finally
+        {
+            Database.Reset();
+            General.Config.UseDataFolder(DataFolder.Path);
+        }
+    }
+
+    [Fact]
     public void TheBackKeyPausesOnlyAPlayableBoardAndResumingPicksUpWhereItStopped()
     {
         host.Engine.MakeCurrent();
