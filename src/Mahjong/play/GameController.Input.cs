@@ -102,7 +102,7 @@ public sealed partial class GameController
                 var report = tileController!.RemoveFrozen(tile, prev);
                 if (report != null) StartRoutine(HandleAfftected(report, null, null, levelRun));
                 // The frozen pair may have been the last move: judge the thawed board.
-                else if (animCount <= 0 && sequenceCount <= 0) StartRoutine(SettleLater(levelRun));
+                else if (animCount <= 0 && sequenceCount <= 0) SettleLater(levelRun);
             }
             else
             {

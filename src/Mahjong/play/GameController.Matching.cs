@@ -113,7 +113,7 @@ public sealed partial class GameController
             .AppendInterval(MeetHoldTime)
             .AppendCallback(() => OnPairMeet(match))
             .Append(lt.DoScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay))
-            .Join(rt.DoScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay));
+            .Join(rt.DoScale(Vector3.Zero, ShrinkTime));
     }
 
     /// <summary>The two tiles touch: points, the clap, the burst, and the camera follows the smaller board.</summary>
@@ -190,13 +190,30 @@ public sealed partial class GameController
     {
         if (run != levelRun) return;
         sequenceCount--;
-        if (sequenceCount <= 0 && animCount <= 0 && !isOver) StartRoutine(SettleLater(run));
+        if (sequenceCount <= 0 && animCount <= 0 && !isOver) SettleLater(run);
     }
 
-    private IEnumerator SettleLater(int run)
+    /// <summary>
+    /// Judges the board after the common pause. Until then the board stays closed to taps, helps
+    /// and the back key: a pause in between would swallow a stuck report, or let a win arrive
+    /// under the pause screen.
+    /// </summary>
+    private void SettleLater(int run)
+    {
+        IsBlock = true;
+        StartRoutine(SettleAfterPause(run));
+    }
+
+    private IEnumerator SettleAfterPause(int run)
     {
         yield return Wait.Seconds(waitTime);
-        if (run == levelRun && sequenceCount <= 0 && animCount <= 0) SettleNow();
+        if (run != levelRun) yield break;
+        if (sequenceCount <= 0 && animCount <= 0) SettleNow();
+        // A sequence that started meanwhile keeps its own block; a win keeps the board closed.
+        if (sequenceCount > 0 || winPending) yield break;
+        IsBlock = false;
+        // A pair still leaving keeps the overlay that its animation shows.
+        IsAnim = isAnim;
     }
 
     /// <summary>Whether no two free tiles can be matched (an empty board and a single free tile have no move).</summary>

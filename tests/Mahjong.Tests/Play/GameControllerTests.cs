@@ -198,11 +198,17 @@ public class GameControllerTests
         Assert.Equal(center.X + wL / 2, right.Pos.X, 2);
         Assert.Empty(table.Matches);
 
+        // The right tile starts to vanish as the pair meets; the left one 0.2 s later.
+        float full = left.transform!.LocalScale.X;
+        RunTo(meet + 0.15f);
+        Assert.Equal(full, left.transform.LocalScale.X, 3);
+        Assert.True(right.transform!.LocalScale.X < full * 0.8f, $"the right tile has not begun to shrink: {right.transform.LocalScale.X} of {full}");
+
         table.Seconds(1.5f);
         var match = Assert.Single(table.Matches);
         Assert.InRange(match.Time - start, meet, meet + 2 * Frame);
         Assert.Equal(center + new Vector3(0f, Config.NodeHeight, 0f), match.At);
-        Assert.Equal(Vector3.Zero, left.transform!.LocalScale);
+        Assert.Equal(Vector3.Zero, left.transform.LocalScale);
         Assert.False(left.transform.Active);  // back in the pool
 
         var over = Assert.Single(table.GameOvers);
@@ -260,6 +266,34 @@ public class GameControllerTests
         Assert.Equal(pandaAt.Y + 2 * Config.NodeHeight, table.Matches[1].At.Y, 3);
         Assert.Equal([true], table.Wins);
         Assert.True(table.Game.IsBlock);
+    }
+
+    [Fact]
+    public void The_board_stays_closed_from_the_last_animal_leaving_until_it_is_judged()
+    {
+        // After A and a, two pandas leave by themselves, one after the other, outlasting the
+        // pair's own animation; B and C are left and do not match.
+        var table = new PlayTable(new BoardLayout(
+            """
+            AAPPQQaa..BB..CC
+            AAPPQQaa..BB..CC
+            """).Kinds("P:PandaTile Q:PandaTile").Picture('B', 1).Picture('C', 2));
+        table.Taps("Aa");
+
+        // A pause in an open moment before the report would lose it: there must be none.
+        int openFrames = 0;
+        for (int i = 0; i < 300 && table.GameOvers.Count == 0; i++)
+        {
+            table.Host.Frame();
+            if (table.GameOvers.Count == 0 && !table.Game.IsAnim && !table.Game.IsBlock) openFrames++;
+        }
+
+        Assert.Equal([false], table.Wins);
+        Assert.Equal(0, openFrames);
+        Assert.Equal("BC", table.Letters());
+        table.Game.Resume();
+        table.Seconds(0.2f);
+        Assert.False(table.Game.IsBlock);
     }
 
     [Fact]
