@@ -71,6 +71,26 @@ public sealed class PlayByTapTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"32 levels in {watch.Elapsed.TotalSeconds:F1} s, {driver.Frames} frames");
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void EveryLevelOfTheLaterPacks_IsWonByTapping(int pack)
+    {
+        var watch = Stopwatch.StartNew();
+        int mapCount = Config.GetTotalMapInPack(pack);
+        Assert.True(mapCount > 0, $"pack {pack} has no levels");
+        for (int map = 1; map <= mapCount; map++)
+        {
+            driver.Start(pack, map, DataUtils.LoadStar(pack, map));
+            driver.PlayToWin();
+            Assert.True(driver.Won, $"level {map} of pack {pack} not won");
+        }
+        output.WriteLine($"pack {pack}: {mapCount} levels in {watch.Elapsed.TotalSeconds:F1} s, {driver.Frames} frames");
+    }
+
     [Fact]
     public void ALevelWithEverySpecialKind_IsWonByTapping()
     {
