@@ -39,6 +39,15 @@ public sealed class AffectedTilesInfo
         (charmeleonTiles ??= new List<CharmeleonInfo>()).Add(move);
     }
 
+    /// <summary>Whether a chameleon of this removal already moves to the tile.</summary>
+    public bool IsChameleonTarget(Tile tile)
+    {
+        if (charmeleonTiles == null) return false;
+        for (int i = 0; i < charmeleonTiles.Count; i++)
+            if (ReferenceEquals(charmeleonTiles[i].next, tile)) return true;
+        return false;
+    }
+
     // Chameleon moves of earlier uses of a recycled report, kept for the next ones.
     private List<CharmeleonInfo>? spareMoves;
 

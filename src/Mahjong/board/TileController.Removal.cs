@@ -102,13 +102,15 @@ public sealed partial class TileController
 
         if (t.objectiveType == ObjectiveType.CharmeleonTile)
         {
-            // The mark goes to a random plain neighbour with nothing on it.
+            // The mark goes to a random plain neighbour with nothing on it; one that the other
+            // chameleon of the pair has already taken cannot carry a second mark, or the count
+            // of objectives would keep one that no tile shows and a Collect level never end.
             affected.Shuffle();
             Tile? next = null;
             for (int i = affected.Count - 1; i >= n; i--)
             {
                 var candidate = affected[i];
-                if (candidate.IsNormal() && !candidate.IsBlockAbove())
+                if (candidate.IsNormal() && !candidate.IsBlockAbove() && !result.IsChameleonTarget(candidate))
                 {
                     next = candidate;
                     break;

@@ -12,7 +12,7 @@ public sealed partial class GameController
     /// <summary>Once per frame while the level is playing: one tap, if any, to one tile.</summary>
     public void MUpdate()
     {
-        if (isOver || isBlock || userInput == null || tileController == null) return;
+        if (isOver || isBlock || settling > 0 || userInput == null || tileController == null) return;
         userInput.MUpdate();
         // During a tutorial, a tap on its own overlay reaches the board.
         bool tapped = userInput.IsMouseDown || (tutorialManager.IsActive && userInput.IsMouseDownOnCanvas);

@@ -194,26 +194,23 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// Judges the board after the common pause. Until then the board stays closed to taps, helps
-    /// and the back key: a pause in between would swallow a stuck report, or let a win arrive
-    /// under the pause screen.
+    /// Judges the board after the common pause. Until then the board takes no taps and does not
+    /// count as interactive (no helps, no back key): a pause in between would swallow a stuck
+    /// report, or let a win arrive under the pause screen.
     /// </summary>
     private void SettleLater(int run)
     {
-        IsBlock = true;
+        settling++;
         StartRoutine(SettleAfterPause(run));
     }
 
     private IEnumerator SettleAfterPause(int run)
     {
         yield return Wait.Seconds(waitTime);
+        // A new level has started: its Setup forgot this level's pending judgements.
         if (run != levelRun) yield break;
+        settling--;
         if (sequenceCount <= 0 && animCount <= 0) SettleNow();
-        // A sequence that started meanwhile keeps its own block; a win keeps the board closed.
-        if (sequenceCount > 0 || winPending) yield break;
-        IsBlock = false;
-        // A pair still leaving keeps the overlay that its animation shows.
-        IsAnim = isAnim;
     }
 
     /// <summary>Whether no two free tiles can be matched (an empty board and a single free tile have no move).</summary>

@@ -78,6 +78,12 @@ public sealed partial class GameController
     // destruction, powerup taps. While any runs, the board is still changing.
     private int sequenceCount;
 
+    // Judgements of the board waiting out the common pause; the board is not open meanwhile.
+    private int settling;
+
+    /// <summary>The board has just come to rest and is about to be judged (won, stuck, or play goes on).</summary>
+    public bool IsSettling => settling > 0;
+
     private UICanvas? screenCanvas;
 
     public bool IsAnim
@@ -126,6 +132,7 @@ public sealed partial class GameController
         waitTime = 0.1f;
         levelRun++;
         sequenceCount = 0;
+        settling = 0;
         winPending = false;
         MoveCamera(false);
         isAnim = false;

@@ -87,7 +87,8 @@ public sealed partial class GameManager
     internal bool IsBoardBuilt { get; private set; }
 
     /// <summary>The board can take a help or the back key: nothing is animating or blocking, and no tutorial is shown.</summary>
-    public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !tutorialManager.IsActive;
+    public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !gameController.IsSettling
+                                 && !tutorialManager.IsActive;
 
     /// <summary>
     /// Once, at start: puts the board, the floating texts, the effects and the skin into the

@@ -157,6 +157,27 @@ public class RemovalTests
         Assert.True(report.HasCharmeleon);
     }
 
+    [Fact]
+    public void Remove_TwoChameleonsSharingANeighbour_NeverMoveBothOntoIt()
+    {
+        // X, N and Y are plain; N lies between the two chameleons, so both may pick it.
+        int shared = 0;
+        for (int seed = 0; seed < 200; seed++)
+        {
+            Extensions.rng = new Random(seed);
+            var board = new BoardLayout("XXHHNNhhYY\nXXHHNNhhYY").Kinds("H:CharmeleonTile h:CharmeleonTile").Build();
+
+            var report = Remove(board, "Hh");
+
+            var targets = report.charmeleonTiles!.Where(m => m.next != null).Select(m => m.next!).ToList();
+            Assert.Equal(targets.Count, targets.Distinct().Count());
+            // Every mark counted is shown by a tile once the moves are made.
+            Assert.Equal(targets.Count, board.Controller.objectiveTileNb);
+            if (targets.Contains(board['N'])) shared++;
+        }
+        Assert.True(shared > 0, "the shared neighbour was never picked");
+    }
+
     [Theory]
     [InlineData(PowerupType.Lightning, true)]
     [InlineData(PowerupType.Guide, true)]

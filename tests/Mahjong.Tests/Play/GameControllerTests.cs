@@ -285,15 +285,16 @@ public class GameControllerTests
         for (int i = 0; i < 300 && table.GameOvers.Count == 0; i++)
         {
             table.Host.Frame();
-            if (table.GameOvers.Count == 0 && !table.Game.IsAnim && !table.Game.IsBlock) openFrames++;
+            if (table.GameOvers.Count == 0 && !table.Game.IsAnim && !table.Game.IsBlock && !table.Game.IsSettling) openFrames++;
         }
 
         Assert.Equal([false], table.Wins);
         Assert.Equal(0, openFrames);
         Assert.Equal("BC", table.Letters());
         table.Game.Resume();
-        table.Seconds(0.2f);
-        Assert.False(table.Game.IsBlock);
+        Assert.False(table.Game.IsBlock || table.Game.IsSettling);
+        table.Tap('B');
+        Assert.Equal('B', table.Selected);
     }
 
     [Fact]

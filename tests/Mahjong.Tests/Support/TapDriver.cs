@@ -76,7 +76,7 @@ internal sealed class TapDriver : IDisposable
         int limit = (int)(maxSeconds / Host.Step);
         for (int i = 0; !condition(); i++)
         {
-            Assert.True(i < limit, $"waited {maxSeconds} s of frames for {what}");
+            if (i >= limit) Assert.Fail($"waited {maxSeconds} s of frames for {what}; {State()}");
             Host.Frame();
         }
     }
@@ -173,6 +173,7 @@ internal sealed class TapDriver : IDisposable
     /// <summary>Plays moves until the level is won; <paramref name="beforeMove"/> may use helps on the way.</summary>
     public void PlayToWin(int maxMoves = 400, Action<int>? beforeMove = null)
     {
+        int deadEnds = 0;
         for (int move = 0; !Won; move++)
         {
             Assert.True(move < maxMoves, $"not won after {maxMoves} moves; left: {Describe()}; {History()}");
@@ -183,10 +184,23 @@ internal sealed class TapDriver : IDisposable
             Host.Frames(30);
             Settle();
             if (Won || bot.FindSmart(Board, out _, out _) || FindPowerup() != null) continue;
-            Assert.True(Stuck > 0, $"the board has no move and the level reported nothing; {Describe()}");
-            Assert.Fail($"a stuck board that the shuffle did not mend; {Describe()}; {History()}");
+            Assert.True(Stuck > 0, $"the board has no move and the level reported nothing; {State()}");
+            // Still nothing after the shuffle: a deal keeps every tile's place, and some places
+            // leave no order in which the last tiles can go (a row whose only free end must pair
+            // with the tile it frees). Take removals back, as a player would, one more each time.
+            deadEnds++;
+            Assert.True(Board.RemoveTiles.Count > 0, $"a stuck board that neither a shuffle nor an undo mends; {State()}");
+            for (int i = 0; i < deadEnds && Board.RemoveTiles.Count > 0; i++) Undo();
         }
         Assert.False(Manager.isPlaying);
+    }
+
+    /// <summary>Where the level stands, for a failure's message.</summary>
+    public string State()
+    {
+        var game = Manager.gameController;
+        return $"playing {Manager.isPlaying}, anim {game.IsAnim}, block {game.IsBlock}, over {game.isOver}, " +
+               $"won {Won}, stuck {Stuck}; {Describe()}; {History()}";
     }
 
     /// <summary>The tiles on the board, for a failure's message.</summary>
