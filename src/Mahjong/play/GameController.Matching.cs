@@ -201,6 +201,7 @@ public sealed partial class GameController
     private void SettleLater(int run)
     {
         settling++;
+        ShowBlock(true);
         StartRoutine(SettleAfterPause(run));
     }
 
@@ -210,6 +211,7 @@ public sealed partial class GameController
         // A new level has started: its Setup forgot this level's pending judgements.
         if (run != levelRun) yield break;
         settling--;
+        ShowBlock(isBlock || isAnim);
         if (sequenceCount <= 0 && animCount <= 0) SettleNow();
     }
 

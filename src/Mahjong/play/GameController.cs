@@ -106,9 +106,10 @@ public sealed partial class GameController
         }
     }
 
+    // A board waiting to be judged keeps the overlay too, so no button reaches it meanwhile.
     private void ShowBlock(bool show)
     {
-        if (block != null) block.Active = show;
+        if (block != null) block.Active = show || settling > 0;
     }
 
     /// <summary>Once: the board camera and the touch input of the host.</summary>

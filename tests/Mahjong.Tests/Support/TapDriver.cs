@@ -52,7 +52,7 @@ internal sealed class TapDriver : IDisposable
     public PlayInfo Start(int packId, int mapId, StarInfo stars)
     {
         Won = false;
-        Stuck = Removals = Undos = Moves = 0;
+        Stuck = Removals = Undos = Moves = wander = 0;
         var info = new PlayInfo();
         Manager.Setup(info, stars, packId, mapId, false);
         Assert.Null(Manager.SetupError);
@@ -141,7 +141,13 @@ internal sealed class TapDriver : IDisposable
     /// </summary>
     public bool PlayMove()
     {
-        if (bot.FindSmart(Board, out var t1, out var t2))
+        if (wander > 0 && RandomPair(out var r1, out var r2))
+        {
+            wander--;
+            Tap(r1);
+            Tap(r2);
+        }
+        else if (bot.FindSmart(Board, out var t1, out var t2))
         {
             Tap(t1!);
             Tap(t2!);
@@ -160,6 +166,27 @@ internal sealed class TapDriver : IDisposable
         return true;
     }
 
+    // After a dead end the automatic player, which always takes the first pair it finds, would
+    // walk into it again; a player tries other pairs for a while.
+    private readonly Random pick = new(5);
+    private int wander;
+    private readonly List<(Tile, Tile)> pairs = new();
+
+    private bool RandomPair(out Tile t1, out Tile t2)
+    {
+        pairs.Clear();
+        var tiles = Board.GetTiles();
+        for (int i = 0; i < tiles.Count; i++)
+        for (int j = i + 1; j < tiles.Count; j++)
+        {
+            if (tiles[i].CanChoose && tiles[j].CanChoose && Board.CanMatch(tiles[i], tiles[j])
+                && TryScreenPointOf(tiles[i], out _) && TryScreenPointOf(tiles[j], out _))
+                pairs.Add((tiles[i], tiles[j]));
+        }
+        (t1, t2) = pairs.Count > 0 ? pairs[pick.Next(pairs.Count)] : (null!, null!);
+        return pairs.Count > 0;
+    }
+
     /// <summary>A powerup tile that shows some of its face (one lying right under another cannot be tapped).</summary>
     private Tile? FindPowerup()
     {
@@ -170,8 +197,12 @@ internal sealed class TapDriver : IDisposable
         return null;
     }
 
-    /// <summary>Plays moves until the level is won; <paramref name="beforeMove"/> may use helps on the way.</summary>
-    public void PlayToWin(int maxMoves = 400, Action<int>? beforeMove = null)
+    /// <summary>
+    /// Plays moves until the level is won; <paramref name="beforeMove"/> may use helps on the way.
+    /// With <paramref name="giveUpAtDeadEnd"/>, a board that no shuffle mends ends the attempt
+    /// (false) instead of being undone; the caller may start the level again.
+    /// </summary>
+    public bool PlayToWin(int maxMoves = 1000, Action<int>? beforeMove = null, bool giveUpAtDeadEnd = false)
     {
         int deadEnds = 0;
         for (int move = 0; !Won; move++)
@@ -188,11 +219,14 @@ internal sealed class TapDriver : IDisposable
             // Still nothing after the shuffle: a deal keeps every tile's place, and some places
             // leave no order in which the last tiles can go (a row whose only free end must pair
             // with the tile it frees). Take removals back, as a player would, one more each time.
+            if (giveUpAtDeadEnd) return false;
             deadEnds++;
             Assert.True(Board.RemoveTiles.Count > 0, $"a stuck board that neither a shuffle nor an undo mends; {State()}");
             for (int i = 0; i < deadEnds && Board.RemoveTiles.Count > 0; i++) Undo();
+            wander = 2 * deadEnds + 2;
         }
         Assert.False(Manager.isPlaying);
+        return true;
     }
 
     /// <summary>Where the level stands, for a failure's message.</summary>

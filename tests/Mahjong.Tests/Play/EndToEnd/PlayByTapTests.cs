@@ -82,13 +82,21 @@ public sealed class PlayByTapTests(ITestOutputHelper output) : IDisposable
         var watch = Stopwatch.StartNew();
         int mapCount = Config.GetTotalMapInPack(pack);
         Assert.True(mapCount > 0, $"pack {pack} has no levels");
+        int restarts = 0;
         for (int map = 1; map <= mapCount; map++)
         {
-            driver.Start(pack, map, DataUtils.LoadStar(pack, map));
-            driver.PlayToWin();
-            Assert.True(driver.Won, $"level {map} of pack {pack} not won");
+            // A deal keeps the tiles' places, so now and then the automatic player's order of
+            // pairs leaves places no shuffle can mend; a player would then start again.
+            bool won = false;
+            for (int attempt = 0; attempt < 4 && !won; attempt++)
+            {
+                if (attempt > 0) restarts++;
+                driver.Start(pack, map, DataUtils.LoadStar(pack, map));
+                won = driver.PlayToWin(giveUpAtDeadEnd: true);
+            }
+            Assert.True(won, $"level {map} of pack {pack} not won in 4 attempts");
         }
-        output.WriteLine($"pack {pack}: {mapCount} levels in {watch.Elapsed.TotalSeconds:F1} s, {driver.Frames} frames");
+        output.WriteLine($"pack {pack}: {mapCount} levels in {watch.Elapsed.TotalSeconds:F1} s, {driver.Frames} frames, {restarts} restarts");
     }
 
     [Fact]
