@@ -172,13 +172,7 @@ internal sealed class AutoPlayer
     }
 
     /// <summary>The screen point of the middle of a tile's face (raised with its layer, as drawn).</summary>
-    private Vector2 FaceScreen(Tile tile)
-    {
-        var p = tile.Pos;
-        var face = new Vector3(p.X + tile.width * Config.TileLayerOffsetX * tile.gridL,
-            p.Y + tile.height * Config.TileLayerOffsetY * tile.gridL, p.Z);
-        return host.WorldCamera.WorldToScreen(face);
-    }
+    private Vector2 FaceScreen(Tile tile) => host.WorldCamera.WorldToScreen(tile.FacePos);
 
     private Vector2 ButtonScreen(UIElement button)
     {

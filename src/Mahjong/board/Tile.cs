@@ -204,15 +204,26 @@ public class Tile
 
     public void RemoveNode(int i) => nodes[i] = null;
 
+    /// <summary>
+    /// Centre of the tile's face as drawn: a stacked tile's picture is shifted with its layer, away
+    /// from its view's position. Zero for a tile without a view.
+    /// </summary>
+    public Vector3 FacePos
+    {
+        get
+        {
+            var p = Pos;
+            return new Vector3(p.X + width * Config.TileLayerOffsetX * gridL, p.Y + height * Config.TileLayerOffsetY * gridL, p.Z);
+        }
+    }
+
     /// <summary>Whether a world point lies on the tile's picture (boundary included). Needs the view.</summary>
     public bool Contains(Vector3 point)
     {
         if (transform == null) return false;
-        var p = transform.Position;
-        float cx = p.X + width * Config.TileLayerOffsetX * gridL;
-        float cy = p.Y + height * Config.TileLayerOffsetY * gridL;
-        return MathF.Abs(point.X - cx) <= width * Config.NodeWidth * 0.5f
-               && MathF.Abs(point.Y - cy) <= height * Config.NodeHeight * 0.5f;
+        var face = FacePos;
+        return MathF.Abs(point.X - face.X) <= width * Config.NodeWidth * 0.5f
+               && MathF.Abs(point.Y - face.Y) <= height * Config.NodeHeight * 0.5f;
     }
 
     /// <summary>Ordering keys for the shuffle animation.</summary>

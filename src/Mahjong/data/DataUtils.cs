@@ -369,7 +369,7 @@ public static class DataUtils
     /// The bytes of a file the game wrote itself, or null when it is missing; one that cannot be
     /// read or fails its check is moved aside and counts as missing too.
     /// </summary>
-    private static byte[]? ReadOwnFile(string path, Func<byte[], bool> verify, string kind)
+    internal static byte[]? ReadOwnFile(string path, Func<byte[], bool> verify, string kind)
     {
         if (!File.Exists(path)) return null;
         byte[] bytes;

@@ -25,22 +25,7 @@ public static class DataUtils
     /// </summary>
     public static bool Load(UserData userData, string path)
     {
-        if (!File.Exists(path)) return false;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DamagedFile.SetAside(path, $"cannot be read: {e.Message}");
-            return false;
-        }
-        if (!SaveFileVerifier.IsDUser(bytes))
-        {
-            DamagedFile.SetAside(path, "not a valid save file");
-            return false;
-        }
+        if (Mahjong.DataUtils.ReadOwnFile(path, SaveFileVerifier.IsDUser, "save") is not { } bytes) return false;
         FromBytes(userData, bytes);
         return true;
     }

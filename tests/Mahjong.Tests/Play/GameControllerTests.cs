@@ -52,13 +52,7 @@ internal sealed class PlayTable
     }
 
     /// <summary>Where a tile's picture is drawn on the screen (its centre).</summary>
-    public Vector2 ScreenOf(Tile tile)
-    {
-        var p = tile.Pos;
-        var centre = new Vector3(p.X + tile.width * Config.TileLayerOffsetX * tile.gridL,
-            p.Y + tile.height * Config.TileLayerOffsetY * tile.gridL, 0f);
-        return Game.cam.WorldToScreen(centre);
-    }
+    public Vector2 ScreenOf(Tile tile) => Game.cam.WorldToScreen(tile.FacePos);
 
     public void Tap(char letter) => Host.Tap(ScreenOf(Board[letter]));
 

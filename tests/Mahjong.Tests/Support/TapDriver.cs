@@ -96,9 +96,8 @@ internal sealed class TapDriver : IDisposable
 
     public bool TryScreenPointOf(Tile tile, out Vector2 screen)
     {
-        var p = tile.Pos;
-        float cx = p.X + tile.width * Config.TileLayerOffsetX * tile.gridL;
-        float cy = p.Y + tile.height * Config.TileLayerOffsetY * tile.gridL;
+        var face = tile.FacePos;
+        float cx = face.X, cy = face.Y;
         float hw = tile.width * Config.NodeWidth * 0.5f, hh = tile.height * Config.NodeHeight * 0.5f;
         const int steps = 8;
         for (int i = 0; i <= steps; i++)
@@ -170,19 +169,19 @@ internal sealed class TapDriver : IDisposable
     // walk into it again; a player tries other pairs for a while.
     private readonly Random pick = new(5);
     private int wander;
+    private readonly List<Tile> tappable = new();
     private readonly List<(Tile, Tile)> pairs = new();
 
     private bool RandomPair(out Tile t1, out Tile t2)
     {
+        tappable.Clear();
         pairs.Clear();
         var tiles = Board.GetTiles();
         for (int i = 0; i < tiles.Count; i++)
-        for (int j = i + 1; j < tiles.Count; j++)
-        {
-            if (tiles[i].CanChoose && tiles[j].CanChoose && Board.CanMatch(tiles[i], tiles[j])
-                && TryScreenPointOf(tiles[i], out _) && TryScreenPointOf(tiles[j], out _))
-                pairs.Add((tiles[i], tiles[j]));
-        }
+            if (tiles[i].CanChoose && TryScreenPointOf(tiles[i], out _)) tappable.Add(tiles[i]);
+        for (int i = 0; i < tappable.Count; i++)
+        for (int j = i + 1; j < tappable.Count; j++)
+            if (Board.CanMatch(tappable[i], tappable[j])) pairs.Add((tappable[i], tappable[j]));
         (t1, t2) = pairs.Count > 0 ? pairs[pick.Next(pairs.Count)] : (null!, null!);
         return pairs.Count > 0;
     }

@@ -56,12 +56,26 @@ public class LevelSessionTests
         Assert.True(session.GameManager.IsSetupDone, $"the level was not set up: {session.GameManager.SetupError}");
     }
 
-    private void TapTile(LevelSession session, Tile tile)
+    private void TapTile(LevelSession session, Tile tile) =>
+        host.Tap(session.GameManager.gameController.cam.WorldToScreen(tile.FacePos));
+
+    /// <summary>Taps the automatic player's pairs until the level is won or the moves run out.</summary>
+    private void TapToWin(LevelSession session, int maxMoves)
     {
-        var p = tile.Pos;
-        var face = new Vector3(p.X + tile.width * Config.TileLayerOffsetX * tile.gridL,
-            p.Y + tile.height * Config.TileLayerOffsetY * tile.gridL, 0f);
-        host.Tap(session.GameManager.gameController.cam.WorldToScreen(face));
+        var bot = new BotController();
+        for (int moves = 0; moves < maxMoves && !session.IsWon; moves++)
+        {
+            WaitUntil(() => session.IsWon || Ready(session), "the board to settle");
+            if (session.IsWon) break;
+            if (!bot.FindSmart(session.GameManager.tileController, out var a, out var b))
+            {
+                host.Frame(); // a stuck board is reshuffled by the screen
+                continue;
+            }
+            TapTile(session, a!);
+            TapTile(session, b!);
+            host.Frames(2);
+        }
     }
 
     private void TapElement(UIElement e) => host.TapCanvas(Vector2.Transform(e.Rect.Center, e.WorldMatrix));
@@ -77,20 +91,7 @@ public class LevelSessionTests
         Assert.Equal($"x{info.totalTile}", screen.playInfoPanel.tileLeftTxt.Text);
         Assert.True(screen.helpPanel.IsActive);
 
-        var bot = new BotController();
-        for (int moves = 0; moves < 200 && !session.IsWon; moves++)
-        {
-            WaitUntil(() => session.IsWon || Ready(session), "the board to settle");
-            if (session.IsWon) break;
-            if (!bot.FindSmart(session.GameManager.tileController, out var a, out var b))
-            {
-                host.Frame(); // a stuck board is reshuffled by the screen
-                continue;
-            }
-            TapTile(session, a!);
-            TapTile(session, b!);
-            host.Frames(2);
-        }
+        TapToWin(session, 200);
 
         Assert.True(session.IsWon);
         var result = session.LastResult!;
@@ -134,20 +135,7 @@ public class LevelSessionTests
             Assert.Equal(4, screen.playInfo.totalTile);
             Assert.Equal(4, session.GameManager.tileController.GetTiles().Count);
 
-            var bot = new BotController();
-            for (int moves = 0; moves < 20 && !session.IsWon; moves++)
-            {
-                WaitUntil(() => session.IsWon || Ready(session), "the board to settle");
-                if (session.IsWon) break;
-                if (!bot.FindSmart(session.GameManager.tileController, out var a, out var b))
-                {
-                    host.Frame();
-                    continue;
-                }
-                TapTile(session, a!);
-                TapTile(session, b!);
-                host.Frames(2);
-            }
+            TapToWin(session, 20);
             Assert.True(session.IsWon);
             Assert.Equal((Config.EventPackId, 1), (session.LastResult!.packId, session.LastResult.mapId));
         }

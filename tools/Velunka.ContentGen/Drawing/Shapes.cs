@@ -51,10 +51,16 @@ public static class Shapes
     public static SKPath SoftStar(float cx, float cy, int points, float outer, float inner, float corner)
     {
         using var sharp = Star(cx, cy, points, outer, inner);
-        using var effect = SKPathEffect.CreateCorner(corner);
+        return Soft(sharp, corner);
+    }
+
+    /// <summary>A copy of a path with its corners rounded by <paramref name="radius"/>.</summary>
+    public static SKPath Soft(SKPath path, float radius)
+    {
+        using var effect = SKPathEffect.CreateCorner(radius);
         using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
         var result = new SKPath();
-        paint.GetFillPath(sharp, result);
+        paint.GetFillPath(path, result);
         return result;
     }
 

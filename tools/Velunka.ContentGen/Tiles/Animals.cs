@@ -80,7 +80,7 @@ public static class Animals
         ink.Eye(47, 95, 4.5f, 6f, Dark);
         ink.Eye(77, 95, 4.5f, 6f, Dark);
         using (var nose = Ink.Path(p => { p.MoveTo(56.5f, 104); p.LineTo(67.5f, 104); p.LineTo(62, 110); p.Close(); }))
-        using (var soft = RoundedCopy(nose, 2.5f)) ink.Flat(soft, pink.Darker(0.1f));
+        using (var soft = Soft(nose, 2.5f)) ink.Flat(soft, pink.Darker(0.1f));
         using (var mouth = Ink.Path(p => { p.MoveTo(62, 110); p.LineTo(62, 114); p.MoveTo(62, 114); p.QuadTo(58, 119, 54, 116); p.MoveTo(62, 114); p.QuadTo(66, 119, 70, 116); }))
             ink.Line(mouth, Dark, 1.6f);
         using (var whiskers = Ink.Path(p =>
@@ -181,7 +181,7 @@ public static class Animals
         using (var brows = Ink.Path(p => { p.MoveTo(44, 78); p.QuadTo(50, 75, 55, 78); p.MoveTo(69, 78); p.QuadTo(74, 75, 80, 78); }))
             ink.Line(brows, mane.Darker(0.3f), 1.8f);
         using (var n = Ink.Path(p => { p.MoveTo(55, 95); p.LineTo(69, 95); p.LineTo(62, 102.5f); p.Close(); }))
-        using (var soft = RoundedCopy(n, 3f)) ink.Flat(soft, nose);
+        using (var soft = Soft(n, 3f)) ink.Flat(soft, nose);
         using (var mouth = Ink.Path(p => { p.MoveTo(62, 102); p.LineTo(62, 107); p.QuadTo(57, 111, 53, 108); p.MoveTo(62, 107); p.QuadTo(67, 111, 71, 108); }))
             ink.Line(mouth, nose, 1.6f);
         foreach (var (x, y) in new[] { (50f, 103f), (53f, 107f), (74f, 103f), (71f, 107f) })
@@ -254,7 +254,7 @@ public static class Animals
         ink.Eye(52, 67, 4.5f, 5f, Dark);
         ink.Eye(72, 67, 4.5f, 5f, Dark);
         using (var beak = Ink.Path(p => { p.MoveTo(54.5f, 76); p.LineTo(69.5f, 76); p.LineTo(62, 86); p.Close(); }))
-        using (var soft = RoundedCopy(beak, 3f)) ink.Shape(soft, orange);
+        using (var soft = Soft(beak, 3f)) ink.Shape(soft, orange);
         Cheeks(ink, 80, 18, 4.5f);
         using (var feet = Union(Ellipse(48, 153, 12, 6), Ellipse(76, 153, 12, 6))) ink.Shape(feet, orange);
     }
@@ -291,13 +291,4 @@ public static class Animals
     }
 
     private static SKPath RoundRectPath(float x, float y, float w, float h, float r) => RoundRect(new SKRect(x, y, x + w, y + h), r);
-
-    private static SKPath RoundedCopy(SKPath path, float radius)
-    {
-        using var effect = SKPathEffect.CreateCorner(radius);
-        using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
-        var result = new SKPath();
-        paint.GetFillPath(path, result);
-        return result;
-    }
 }

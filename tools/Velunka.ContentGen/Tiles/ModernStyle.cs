@@ -113,7 +113,7 @@ public sealed class ModernStyle : TileStyle
     {
         float r = d * 0.56f;
         using var outer = Shapes.Polygon(new SKPoint(x, y - r), new SKPoint(x + r * 0.8f, y), new SKPoint(x, y + r), new SKPoint(x - r * 0.8f, y));
-        using var soft = Soft(outer, d * 0.08f);
+        using var soft = Shapes.Soft(outer, d * 0.08f);
         using var p = Fill(colour);
         c.DrawPath(soft, p);
         float q = r * 0.42f;
@@ -122,14 +122,6 @@ public sealed class ModernStyle : TileStyle
         c.DrawPath(inner, hole);
     }
 
-    private static SKPath Soft(SKPath path, float radius)
-    {
-        using var effect = SKPathEffect.CreateCorner(radius);
-        using var paint = new SKPaint { PathEffect = effect };
-        var result = new SKPath();
-        paint.GetFillPath(path, result);
-        return result;
-    }
 
     /// <summary>Winds: a bold arrow in a ring, pointing east, south, west or north.</summary>
     private static void Arrow(SKCanvas c, int w)
@@ -141,7 +133,7 @@ public sealed class ModernStyle : TileStyle
         using var arrow = Shapes.Polygon(
             new SKPoint(30, 74), new SKPoint(62, 74), new SKPoint(62, 56), new SKPoint(94, 84),
             new SKPoint(62, 112), new SKPoint(62, 94), new SKPoint(30, 94));
-        using var soft = Soft(arrow, 3f);
+        using var soft = Shapes.Soft(arrow, 3f);
         using var p = Fill(Snow);
         c.DrawPath(soft, p);
         c.Restore();
@@ -167,7 +159,7 @@ public sealed class ModernStyle : TileStyle
                 break;
             default:
                 using (var hex = Shapes.RegularPolygon(62, 84, 6, 46, 30))
-                using (var soft = Soft(hex, 5f))
+                using (var soft = Shapes.Soft(hex, 5f))
                 using (var p = Fill(Sky)) c.DrawPath(soft, p);
                 using (var hole = Shapes.RegularPolygon(62, 84, 6, 24, 30))
                 using (var hp = Fill(Navy)) c.DrawPath(hole, hp);

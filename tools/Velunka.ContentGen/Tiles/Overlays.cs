@@ -272,7 +272,7 @@ public static class Overlays
         {
             case 0:
                 using (var bolt = Shapes.Polygon(new SKPoint(70, 44), new SKPoint(44, 90), new SKPoint(60, 90), new SKPoint(52, 124), new SKPoint(82, 74), new SKPoint(65, 74), new SKPoint(76, 44)))
-                using (var soft = Soft(bolt, 2f))
+                using (var soft = Shapes.Soft(bolt, 2f))
                     ink.Shape(soft, icon);
                 break;
             case 1:
@@ -323,17 +323,9 @@ public static class Overlays
         pieces.Add(Shapes.Circle(cx, cy, 9));
         var union = Shapes.Union(pieces.ToArray());
         foreach (var p in pieces) p.Dispose();
-        var soft = Soft(union, 1.5f);
+        var soft = Shapes.Soft(union, 1.5f);
         union.Dispose();
         return soft;
     }
 
-    private static SKPath Soft(SKPath path, float radius)
-    {
-        using var effect = SKPathEffect.CreateCorner(radius);
-        using var paint = new SKPaint { PathEffect = effect, Style = SKPaintStyle.Fill };
-        var result = new SKPath();
-        paint.GetFillPath(path, result);
-        return result;
-    }
 }

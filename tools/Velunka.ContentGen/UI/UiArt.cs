@@ -300,7 +300,7 @@ public static class UiArt
             case "home":
             {
                 using var roof = Shapes.Polygon(new SKPoint(64, 12), new SKPoint(120, 62), new SKPoint(8, 62));
-                using var softRoof = Soft(roof, 6);
+                using var softRoof = Shapes.Soft(roof, 6);
                 using var house = Shapes.RoundRect(new SKRect(24, 54, 104, 116), 8);
                 using var chimney = Shapes.RoundRect(new SKRect(86, 20, 102, 50), 3);
                 using var whole = Shapes.Union(softRoof, house, chimney);
@@ -328,19 +328,11 @@ public static class UiArt
             default: // next
             {
                 using var tri = Shapes.Polygon(new SKPoint(34, 16), new SKPoint(108, 64), new SKPoint(34, 112));
-                return Soft(tri, 12);
+                return Shapes.Soft(tri, 12);
             }
         }
     }
 
-    private static SKPath Soft(SKPath path, float radius)
-    {
-        using var effect = SKPathEffect.CreateCorner(radius);
-        using var paint = new SKPaint { PathEffect = effect };
-        var result = new SKPath();
-        paint.GetFillPath(path, result);
-        return result;
-    }
 
     /// <summary>The application icon: a Classic panda tile leaning on a coin tile, on jade.</summary>
     private static void AppIcon(SKCanvas c)
