@@ -160,6 +160,7 @@ internal sealed class JsonTree
 
     private static byte[] Render(JsonNode? node, bool indented = false)
     {
+        if (node is JsonObject { Count: 0 }) node = null;
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented, MaxDepth = MaxDepth + 1 }))
             WriteSorted(writer, node);
