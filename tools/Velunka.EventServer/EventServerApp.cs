@@ -55,7 +55,7 @@ internal static class EventServerApp
                 return Results.BadRequest($"The body is not JSON: {e.Message}\n");
             }
             byte[] stored = tree.Write(path, value);
-            Console.WriteLine($"PUT /db/{string.Join('/', path)} ({body.Length} characters)");
+            Console.WriteLine($"PUT /db/{string.Join('/', path.Select(Uri.EscapeDataString))}.json ({body.Length} characters)");
             return Results.Bytes(stored, "application/json");
         });
 
