@@ -82,6 +82,9 @@ public sealed class CloudDataUtils
         }
     }
 
+    /// <summary>Whether an event database is set at all; without one the game sends nothing and has no event packs.</summary>
+    public static bool IsConfigured => CloudSettings.Resolve().IsConfigured;
+
     /// <summary>Whether some instance has connected in this process.</summary>
     public static bool IsInit => isInit;
 
