@@ -250,12 +250,21 @@ public sealed class CloudDataUtils
         using var doc = ParseJson(json, node);
         if (doc == null) return null;
         var root = doc.RootElement;
+        // Only numbers 1–99 are kept; anything beyond is counted, never stored, however long the list.
         var entries = new List<(int Index, JsonElement Value)>();
+        int beyond = 0;
+        void Add(int i, JsonElement value)
+        {
+            if (i is >= 1 and <= MaxEventLevels) entries.Add((i, value));
+            else if (i > MaxEventLevels && value.ValueKind != JsonValueKind.Null
+                     && !(value.ValueKind == JsonValueKind.String && value.GetString()!.Length == 0))
+                beyond++;
+        }
         switch (root.ValueKind)
         {
             case JsonValueKind.Array:
                 int index = 0;
-                foreach (var item in root.EnumerateArray()) entries.Add((index++, item));
+                foreach (var item in root.EnumerateArray()) Add(index++, item);
                 break;
             case JsonValueKind.Object:
                 // Databases that keep lists as maps send a sparse list as an object keyed by number.
@@ -267,7 +276,7 @@ public sealed class CloudDataUtils
                         DebugLog.LogError($"{node} is not a list of levels: it has the key \"{Shorten(p.Name)}\"");
                         return null;
                     }
-                    entries.Add((i, p.Value));
+                    Add(i, p.Value);
                 }
                 break;
             case JsonValueKind.Null:
@@ -277,11 +286,13 @@ public sealed class CloudDataUtils
                 DebugLog.LogError($"{node} is not a list of levels");
                 return null;
         }
+        if (beyond > 0)
+            DebugLog.LogError($"{beyond} levels of the event \"{eventName}\" are skipped: level numbers go up to {MaxEventLevels}");
 
         var levels = new SortedDictionary<int, byte[]>();
         foreach (var (i, value) in entries)
         {
-            if (i == 0 || value.ValueKind == JsonValueKind.Null) continue;
+            if (value.ValueKind == JsonValueKind.Null) continue;
             if (value.ValueKind != JsonValueKind.String)
             {
                 DebugLog.LogError($"Level {i} of the event \"{eventName}\" is not Base64 text");
@@ -289,11 +300,6 @@ public sealed class CloudDataUtils
             }
             string text = value.GetString()!;
             if (text.Length == 0) continue;
-            if (i > MaxEventLevels)
-            {
-                DebugLog.LogError($"Level {i} of the event \"{eventName}\" is skipped: level numbers go up to {MaxEventLevels}");
-                continue;
-            }
             if (text.Length > (MaxLevelBytes + 2) / 3 * 4 + 64)
             {
                 DebugLog.LogError($"Level {i} of the event \"{eventName}\" is larger than the {MaxLevelBytes} bytes a level may have");

@@ -78,6 +78,12 @@ public sealed class HostileEventServerTests : IDisposable
             [Current] = HostileReply.Text(Active),
             [Levels] = HostileReply.Redirect("http://127.0.0.2:9/db/Events/e.json"),
         },
+        "levels beyond 99" => new()
+        {
+            [Current] = HostileReply.Text(Active),
+            [Levels] = HostileReply.Text(List([null, EventLevels.Base64(1), .. Enumerable.Repeat<string?>(null, 148), "not even Base64"])),
+            [Picture] = new HostileReply.Body(PictureFiles.Png(2, 2)),
+        },
         "redirect within the server" => new()
         {
             [Current] = HostileReply.Text(Active),
@@ -102,6 +108,7 @@ public sealed class HostileEventServerTests : IDisposable
     [InlineData("picture of 3 MiB", null, "longer than the 2097152 bytes allowed", "dat/e/1.bytes")]
     [InlineData("stalled answer", null, "took longer than 2 s")]
     [InlineData("redirect to another host", null, "only redirects within the same server are followed")]
+    [InlineData("levels beyond 99", "e", "levels of the event \"e\" are skipped", "dat/e/1.bytes", "dat/e/bg.png")]
     [InlineData("redirect within the server", "e", "Finished downloading!", "dat/e/1.bytes", "dat/e/bg.png")]
     public void A_hostile_server_changes_nothing_outside_the_event_folder(string name, string? expected, string why,
         params string[] files)
