@@ -82,22 +82,39 @@ internal sealed class DesktopNotificationService : INotificationService
             unavailableLogged = true;
             return;
         }
-        store.Put(notification.Id, new ReminderStore.Entry(notification.Title, notification.Text, notification.Channel, notification.Data));
-        if (!timers.Schedule(notification)) store.Remove(notification.Id);
+        if (!Keep(() => store.Put(notification.Id,
+                new ReminderStore.Entry(notification.Title, notification.Text, notification.Channel, notification.Data))))
+            return;
+        if (!timers.Schedule(notification)) Keep(() => store.Remove(notification.Id));
     }
 
     public void Cancel(int id)
     {
         if (timers == null) return;
         timers.Cancel(id);
-        store.Remove(id);
+        Keep(() => store.Remove(id));
     }
 
     public void CancelAll()
     {
         if (timers == null) return;
         timers.CancelAll();
-        store.Clear();
+        Keep(store.Clear);
+    }
+
+    /// <summary>Changes the reminders file; a full or read-only disk costs the reminder, never the game.</summary>
+    private bool Keep(Action change)
+    {
+        try
+        {
+            change();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogError($"The reminders file {store.FilePath} cannot be written: {e.Message}");
+            return false;
+        }
     }
 
     public void CancelDisplayed(int id)
