@@ -49,16 +49,16 @@ internal sealed class UserTimers
     public IReadOnlyList<string> ScheduleCommand(ScheduledNotification n)
     {
         string unit = UnitName(n.Id);
-        var specs = CalendarSpecs(n.FireTime, n.RepeatInterval);
+        var expressions = CalendarExpressions(n.FireTime, n.RepeatInterval);
         var args = new List<string>
         {
             "systemd-run", "--user", "--quiet", "--collect",
             "--unit=" + unit,
             "--description=Velunka reminder " + n.Id.ToString(CultureInfo.InvariantCulture),
             "--setenv=" + DataFolder.EnvironmentVariable + "=" + dataFolder,
-            "--on-calendar=" + specs[0],
+            "--on-calendar=" + expressions[0],
         };
-        args.AddRange(specs.Skip(1).Select(s => "--timer-property=OnCalendar=" + s));
+        args.AddRange(expressions.Skip(1).Select(s => "--timer-property=OnCalendar=" + s));
         args.Add("--timer-property=AccuracySec=1s");
         args.Add("--timer-property=RemainAfterElapse=no");
         args.Add("--");
@@ -78,17 +78,17 @@ internal sealed class UserTimers
     /// daily one is that time on its first day and every day after (the rest of that month, the
     /// rest of that year, every later year), so it never fires before its first day.
     /// </summary>
-    public static IReadOnlyList<string> CalendarSpecs(DateTime fire, TimeSpan? repeat)
+    public static IReadOnlyList<string> CalendarExpressions(DateTime fire, TimeSpan? repeat)
     {
         string time = fire.ToString("HH:mm:ss", CultureInfo.InvariantCulture);
         string Day(DateTime d) => d.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (repeat == null) return [$"{Day(fire)} {time}"];
         if (repeat != TimeSpan.FromDays(1))
             throw new ArgumentException($"a reminder repeats every day or not at all, not every {repeat}", nameof(repeat));
-        var specs = new List<string> { $"{fire.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}/1 {time}" };
-        if (fire.Month < 12) specs.Add($"{fire.Year:D4}-{fire.Month + 1:D2}/1-* {time}");
-        specs.Add($"{fire.Year + 1:D4}/1-*-* {time}");
-        return specs;
+        var expressions = new List<string> { $"{fire.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}/1 {time}" };
+        if (fire.Month < 12) expressions.Add($"{fire.Year:D4}-{fire.Month + 1:D2}/1-* {time}");
+        expressions.Add($"{fire.Year + 1:D4}/1-*-* {time}");
+        return expressions;
     }
 
     /// <summary>Makes the reminder's timer, in place of any older one of the same id.</summary>

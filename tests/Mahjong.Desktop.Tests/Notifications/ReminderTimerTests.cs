@@ -39,20 +39,20 @@ public sealed class ReminderTimerTests : IDisposable
     [Theory]
     [InlineData(2030, 12, 30, new[] { "2030-12-30/1 19:00:00", "2031/1-*-* 19:00:00" }, "2030-12-30 19:00:00")]
     [InlineData(2030, 6, 30, new[] { "2030-06-30/1 19:00:00", "2030-07/1-* 19:00:00", "2031/1-*-* 19:00:00" }, "2030-06-30 19:00:00")]
-    public void A_daily_reminder_fires_from_its_first_day_on_every_day_at_its_hour(int y, int m, int d, string[] specs, string first)
+    public void A_daily_reminder_fires_from_its_first_day_on_every_day_at_its_hour(int y, int m, int d, string[] expressions, string first)
     {
         var fire = new DateTime(y, m, d, 19, 0, 0);
-        Assert.Equal(specs, UserTimers.CalendarSpecs(fire, TimeSpan.FromDays(1)));
+        Assert.Equal(expressions, UserTimers.CalendarExpressions(fire, TimeSpan.FromDays(1)));
 
         // The service manager's own parser takes each of them, and none fires before the first day.
-        foreach (string spec in specs)
+        foreach (string expression in expressions)
         {
-            string answer = Run("systemd-analyze", "calendar", "--iterations=2", spec);
+            string answer = Run("systemd-analyze", "calendar", "--iterations=2", expression);
             Assert.Contains("Next elapse:", answer);
         }
-        Assert.Contains(first, Run("systemd-analyze", "calendar", specs[0]));
+        Assert.Contains(first, Run("systemd-analyze", "calendar", expressions[0]));
         var command = Timers().ScheduleCommand(new ScheduledNotification(4, "c", "t", "x", fire, TimeSpan.FromDays(1)));
-        Assert.Equal(specs.Skip(1).Select(s => "--timer-property=OnCalendar=" + s), command.Where(a => a.StartsWith("--timer-property=OnCalendar=")));
+        Assert.Equal(expressions.Skip(1).Select(s => "--timer-property=OnCalendar=" + s), command.Where(a => a.StartsWith("--timer-property=OnCalendar=")));
     }
 
     [Fact]
