@@ -35,7 +35,6 @@ public sealed class CloudDataUtils
     private static readonly object InstanceGate = new();
     private static CloudDataUtils? instance;
     private static volatile bool isInit;
-    private static int offLogged;
 
     private readonly Func<ICloudService> connect;
     private readonly Action<Action> toMainThread;
@@ -113,8 +112,7 @@ public sealed class CloudDataUtils
             DebugLog.Log($"Event packs come from {settings.Database}, pictures from {settings.Storage?.ToString() ?? "nowhere"}");
             return http;
         }
-        if (Interlocked.Exchange(ref offLogged, 1) == 0)
-            DebugLog.Log("No event database address is set: event packs are off, and nothing is sent");
+        DebugLog.Log("No event database address is set: event packs are off, and nothing is sent");
         return Platform.Cloud;
     }
 

@@ -141,4 +141,29 @@ public sealed class HostileEventServerTests : IDisposable
         Assert.Equal("profile", File.ReadAllText(Path.Combine(data.Path, "dat", "data")));
         Assert.DoesNotContain(server.Requests, p => p.Contains("..") || p.Contains("a/b"));
     }
+
+    [Fact]
+    public void A_second_look_while_a_download_runs_gets_none_at_once()
+    {
+        using var server = new HostileServer(Case("stalled answer"));
+        using var cloud = new HttpCloudService(new CloudSettings
+        {
+            Database = new Uri(server.BaseUrl + "/db"),
+            Storage = new Uri(server.BaseUrl + "/storage"),
+            Timeout = TimeSpan.FromSeconds(2),
+        });
+        var client = main.Client(cloud);
+        string? second = "none yet";
+
+        string? first = main.Await<string?>(done =>
+        {
+            client.FindActiveEvent(done, null);
+            second = main.Await<string?>(again => client.FindActiveEvent(again, null));
+        });
+
+        Assert.Null(second);
+        Assert.Null(first);
+        Assert.Equal([Current, Levels], server.Requests);
+        Assert.Empty(Listing.Of(data.Path));
+    }
 }
