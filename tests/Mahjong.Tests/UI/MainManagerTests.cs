@@ -20,7 +20,7 @@ public sealed class MainManagerTests : IDisposable
     }
 
     private AppHarness Start(TimeProvider? clock = null, string? folder = null, bool landing = false, Action<UserData>? profile = null,
-        Action<AppHarness>? before = null, bool adverts = true)
+        Action<AppHarness>? before = null, bool adverts = false)
     {
         var h = new AppHarness(clock, folder, adverts);
         harnesses.Add(h);
@@ -291,7 +291,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void ARewardedDailyStartsOnceAndOnlyWhileTheHomeShowsWithNoLevelRunning()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; p.currentDailyLeft = 0; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; p.currentDailyLeft = 0; });
         h.App.ShowPackSelection(null, null, -1);
         h.App.ShowWaitingDailyPopup();
         var wait = h.Popup<WaitingDailyPopup>();
@@ -314,7 +314,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void ARewardedVideoClosedEarlyGivesNothing()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; });
         h.App.ShowPackSelection(null, null, -1);
         h.App.ShowWaitingDailyPopup();
         h.Tap(h.Popup<WaitingDailyPopup>().WatchButton);
@@ -328,7 +328,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void AnInterstitialAskedForWhileALevelRunsIsDroppedAndItsCloseWakesAfterTwoSeconds()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; });
         h.App.PlayGame(2, 2, false);
         h.App.Adverts.ShowInterstitial();
         Assert.False(h.Adverts.IsShowing);
@@ -337,8 +337,14 @@ public sealed class MainManagerTests : IDisposable
         h.App.Adverts.ShowInterstitial();
         Assert.True(h.Adverts.IsShowing);
         Assert.False(h.Adverts.CanClose);
+        // The back key neither reaches the popup below nor closes the advert before its button wakes.
+        h.Host.PressKey(Mahjong.Engine.Input.Key.Escape);
+        Assert.True(h.Adverts.IsShowing && h.Popup<WinningPopup>().IsActivated);
         h.Host.Seconds(HouseAdverts.CloseWakeTime);
         Assert.True(h.Adverts.CanClose);
+        h.Host.PressKey(Mahjong.Engine.Input.Key.Escape);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.True(h.Popup<WinningPopup>().IsActivated);
     }
 
     [Fact]
