@@ -206,6 +206,25 @@ public sealed class MainManagerTests : IDisposable
     }
 
     [Fact]
+    public void AWinIsRecordedInItsOwnPacksProgressWhateverPackWasLookedAtLast()
+    {
+        var h = Start(profile: p => { p.currentPack = 3; p.currentMap = 1; });
+        h.App.PlayGame(1, 5, false);
+        Win(h, 3);
+        // Home, or a daily draw, reads another pack's progress before the next level.
+        Database.LoadMapDataOfPack(1);
+        h.App.PlayGame(2, 3, false);
+        Win(h, 2);
+
+        Assert.Equal(1, Database.LoadMapDataOfPack(2));
+        Assert.Equal(2, Database.GetMapData(3)!.Star);
+        Assert.Null(Database.GetMapData(5));
+        Assert.Equal(1, Database.LoadMapDataOfPack(1));
+        Assert.Equal((1, 3), (Database.GetPackData(1)!.TotalCompletedMap, Database.GetPackData(1)!.TotalStar));
+        Assert.Equal(5, h.User.currentStar);
+    }
+
+    [Fact]
     public void TheSameDailyWonTwiceAddsItsStarsTwice()
     {
         var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 4; p.currentDailyLeft = 3; });
