@@ -66,19 +66,24 @@ if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLev
 
 try
 {
+    // A level is played at once when asked for, and by the automatic player and the frame timing,
+    // which need one; otherwise the game opens on its landing screen.
+    var level = options.Play ?? (options.AutoPlay || options.FrameStats != null ? options.Level : null);
     IFrameContent content = options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
-        : new PlayContent(playPack, playMap, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
-            measureIdle: options.FrameStats != null);
+        : new AppContent(level, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
+            measureIdle: options.FrameStats != null, Adverts.For(options));
     using var game = new VelunkaGame(options, content);
-    // Reminders: scheduled when the player leaves, cancelled when they come back. The window's
-    // Deactivated / Activated events are to call reminders?.OnApplicationPause(true / false).
+    // Reminders: scheduled when the player leaves (the window loses the focus, or closes),
+    // cancelled when they come back.
     Mahjong.LocalPushManager? reminders = null;
     if (options.IsPlayerSession)
     {
         Mahjong.Platform.Notifications = Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession();
         reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.JsonPreferenceStore.ForDataFolder());
         reminders?.Start();
+        game.Deactivated += (_, _) => reminders?.OnApplicationPause(true);
+        game.Activated += (_, _) => reminders?.OnApplicationPause(false);
     }
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
@@ -98,8 +103,8 @@ try
     }
     if (game.Stats is { } stats)
     {
-        if (content is PlayContent { Session: { } session })
-            Console.WriteLine($"Pack {playPack} level {playMap}: {session.Screen.playInfo.totalTile} tiles.");
+        if (content is AppContent { App: { } app })
+            Console.WriteLine($"Pack {playPack} level {playMap}: {app.uiMain.Screen<Mahjong.GamePlayScreen>()?.playInfo.totalTile} tiles.");
         Console.WriteLine(stats.Report());
     }
     if (game.Gallery is { } pages)

@@ -77,6 +77,7 @@ public static class Config
     public static string MonthlyRecallMessage = "";
     public static string NotificationChannel = "";
     public static string NotificationTitle = "";
+    public static bool ShowAdverts = true;
 
     static Config()
     {
@@ -121,6 +122,7 @@ public static class Config
         MonthlyRecallMessage = c.monthlyRecallMessage ?? "";
         NotificationChannel = c.notificationChannel ?? "";
         NotificationTitle = c.notificationTitle ?? "";
+        ShowAdverts = c.showAdverts;
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;

@@ -53,6 +53,8 @@ public sealed class GameConfig
     public string? monthlyRecallMessage;
     public string? notificationChannel;
     public string? notificationTitle;
+    /// <summary>Whether the game shows its own adverts; without them a rewarded video's reward is given at once.</summary>
+    public bool showAdverts = true;
 
     private static readonly JsonSerializerOptions Options = new()
     {
