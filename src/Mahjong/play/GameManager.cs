@@ -64,8 +64,19 @@ public sealed partial class GameManager
     private readonly Action shuffleDone;
     private readonly Action raiseLost;
 
-    public GameManager()
+    // The clock of the build's time limit; the frames' clock is the host's.
+    private readonly TimeProvider clock;
+    // The dealing worker of the running or last build.
+    private MapBuildTask? buildTask;
+
+    public GameManager() : this(TimeProvider.System)
     {
+    }
+
+    /// <param name="clock">The clock the level build's time limit runs on.</param>
+    public GameManager(TimeProvider clock)
+    {
+        this.clock = clock;
         tutorialManager = gameController.tutorialManager;
         poolController = new PoolController(withView: true, destructive: false);
         boardController = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
@@ -85,6 +96,9 @@ public sealed partial class GameManager
 
     /// <summary>True from the frame the board is built until the next setup starts (the deal is done).</summary>
     internal bool IsBoardBuilt { get; private set; }
+
+    /// <summary>Blocks until the dealing worker of the running build, if any, has dealt; the next frame builds the board.</summary>
+    internal void WaitForDeal() => buildTask?.WaitUntilDealt();
 
     /// <summary>The board can take a help or the back key: nothing is animating or blocking, and no tutorial is shown.</summary>
     public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !gameController.IsSettling
@@ -126,6 +140,7 @@ public sealed partial class GameManager
         tutorialManager.Init(tileController);
 
         gameController.OnMatchingTiles += HandleMatchingTiles;
+        gameController.OnTilesRemoved += HandleTilesRemoved;
         gameController.OnGameOver += HandleGameOver;
         gameController.OnScreenTap += HandleScreenTap;
         gameController.OnPowerupTile += HandlePowerupTile;
@@ -246,7 +261,7 @@ public sealed partial class GameManager
         // board marked as being built for ever.
         building = true;
         // A tutorial level keeps the pictures of its file: the tutorial's steps point at them.
-        var build = GameUtils.GenMapAsync(map, tileController, boardController, poolController, !isTutorial);
+        var build = GameUtils.GenMapAsync(map, tileController, poolController, !isTutorial, clock, out buildTask);
         string? fault = null;
         while (true)
         {

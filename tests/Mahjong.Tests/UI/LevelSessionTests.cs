@@ -44,14 +44,13 @@ public class LevelSessionTests
         Assert.True(condition(), $"timed out waiting for {what}");
     }
 
-    /// <summary>The board is dealt on a worker thread, in real time: frames go on until it is in, for a while.</summary>
+    /// <summary>The board is dealt on a worker thread: each frame waits for it, then the board falls in.</summary>
     private void WaitForSetup(LevelSession session)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!session.GameManager.IsSetupDone && clock.Elapsed < TimeSpan.FromSeconds(30))
+        for (int i = 0; i < 1200 && !session.GameManager.IsSetupDone; i++)
         {
+            session.GameManager.WaitForDeal();
             host.Frame();
-            if (!session.GameManager.IsBoardBuilt) Thread.Sleep(1);
         }
         Assert.True(session.GameManager.IsSetupDone, $"the level was not set up: {session.GameManager.SetupError}");
     }
