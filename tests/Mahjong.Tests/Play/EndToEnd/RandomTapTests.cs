@@ -41,20 +41,37 @@ public sealed class RandomTapTests(ITestOutputHelper output)
     {
         var levels = ShippedLevels();
         Assert.True(levels.Count >= 192, $"only {levels.Count} shipped levels");
+        // Few shipped levels have a powerup tile, and the tiles it sets off are where the counts
+        // went wrong: every fourth sequence plays one of them.
+        var powerupLevels = levels.Where(l => DataUtils.LoadMap(l.Pack, l.Map).tiles.Any(t => t.powerupType != PowerupType.None))
+            .ToList();
+        Assert.NotEmpty(powerupLevels);
         int first = Setting(FirstVariable, 0);
         int count = Setting(SequencesVariable, DefaultSequences);
         var watch = Stopwatch.StartNew();
         var totals = new Totals();
         for (int i = first; i < first + count; i++)
         {
-            // Levels in turn, so that a few hundred sequences cover every shipped level.
-            var (pack, map) = levels[i % levels.Count];
+            // The shipped levels in turn, so that a few hundred sequences cover each of them;
+            // and now and then the board with every special kind.
+            var (pack, map) = i % 16 == 15 ? (EveryKindPack, 1)
+                : i % 4 == 3 ? powerupLevels[i / 4 % powerupLevels.Count]
+                : levels[(i - i / 4) % levels.Count];
+            // While it lives, the folder of the every-kind board hides the shipped levels.
+            using var everyKind = pack == EveryKindPack ? new LevelFolder() : null;
+            everyKind?.Write(EveryKindPack, 1, SampleBoard.AllSpecials());
             new Sequence(i, pack, map, totals).Run();
         }
         output.WriteLine($"{count} sequences from {first}: {totals.Steps} steps, {totals.Checks} checks at rest, " +
                          $"{totals.Wins} levels won, {totals.Undos} undos, {totals.Powerups} powerup taps, " +
                          $"{totals.Stuck} stuck boards, in {watch.Elapsed.TotalSeconds:F1} s");
     }
+
+    // Not a shipped pack: the board with every special kind is written there.
+    private const int EveryKindPack = 7;
+
+    private static StarInfo Stars(int pack, int map) =>
+        pack == EveryKindPack ? new StarInfo(50f, 100f, 150f, 200f) : DataUtils.LoadStar(pack, map);
 
     private sealed class Totals
     {
@@ -78,7 +95,7 @@ public sealed class RandomTapTests(ITestOutputHelper output)
             Extensions.rng = new Random(index + 1_000_003);
             using var d = new TapDriver { HistoryLength = 40 };
             driver = d;
-            var info = driver.Start(pack, map, DataUtils.LoadStar(pack, map));
+            var info = driver.Start(pack, map, Stars(pack, map));
             info.OnTileLeftChange += v => lowest = Math.Min(lowest, v);
 
             int steps = rng.Next(40, 200);
@@ -105,18 +122,13 @@ public sealed class RandomTapTests(ITestOutputHelper output)
             // The helps and the pause sit under the overlay while the board is busy.
             bool buttons = manager.isPlaying && manager.IsInteractive;
             int roll = rng.Next(100);
-            if (roll < 40) TapAnyTile();
-            else if (roll < 68) TapPair();
-            else if (roll < 74) TapPowerup();
-            else if (roll < 78) TapAnywhere();
+            if (roll < 35) TapAnyTile();
+            else if (roll < 60) TapPair();
+            else if (roll < 72) TapPowerup();
+            else if (roll < 75) TapAnywhere();
             else if (!buttons) driver.Host.Frames(rng.Next(1, 20));
-            else if (roll < 86)
-            {
-                driver.Note("undo");
-                int before = driver.Board.GetTiles().Count;
-                manager.ActivateUndoHelp();
-                if (driver.Board.GetTiles().Count != before) totals.Undos++;
-            }
+            else if (roll < 83) Undo(1);
+            else if (roll < 86) Undo(rng.Next(2, 7));
             else if (roll < 89)
             {
                 driver.Note("hint");
@@ -139,6 +151,20 @@ public sealed class RandomTapTests(ITestOutputHelper output)
                 driver.Host.Frames(rng.Next(1, 40));
                 driver.Note("resume");
                 manager.Play();
+            }
+        }
+
+        /// <summary>Undo pressed a few times in a row, each time once the button is there again.</summary>
+        private void Undo(int times)
+        {
+            var manager = driver.Manager;
+            for (int i = 0; i < times && manager.isPlaying && manager.IsInteractive; i++)
+            {
+                driver.Note("undo");
+                int before = driver.Board.GetTiles().Count;
+                manager.ActivateUndoHelp();
+                if (driver.Board.GetTiles().Count != before) totals.Undos++;
+                driver.Host.Frames(rng.Next(1, 8));
             }
         }
 
@@ -194,7 +220,7 @@ public sealed class RandomTapTests(ITestOutputHelper output)
                     scratch.Add(tiles[i]);
             if (scratch.Count == 0)
             {
-                TapAnyTile();
+                TapPair();
                 return;
             }
             totals.Powerups++;
