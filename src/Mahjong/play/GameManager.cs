@@ -19,6 +19,9 @@ namespace Mahjong;
 /// </summary>
 public sealed partial class GameManager
 {
+    /// <summary>Ends the log line of a level whose play has started ("Level 3 of pack 1 is in play").</summary>
+    public const string InPlayLine = " is in play";
+
     /// <summary>Name of the scene node that holds the tile views.</summary>
     public const string BoardNodeName = "board";
     public const string WorldCanvasName = "worldCanvas";
@@ -312,6 +315,7 @@ public sealed partial class GameManager
         else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
         Play();
         IsSetupDone = true;
+        DebugLog.Log(levelName + InPlayLine);
     }
 
     /// <summary>The frame's step while a level is played: the controller reads taps, and the clock runs unless a tutorial is shown.</summary>
