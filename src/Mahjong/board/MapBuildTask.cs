@@ -48,9 +48,6 @@ internal sealed class MapBuildTask
     /// <summary>The checks the search made before it ended or was stopped.</summary>
     public int Checks { get; private set; }
 
-    /// <summary>True once the worker has dealt the board; the next step of <see cref="Run"/> builds it.</summary>
-    public bool IsDealt => dealt.IsSet;
-
     /// <summary>Blocks until the worker has dealt the board (for callers that must not touch the tiles meanwhile).</summary>
     public void WaitUntilDealt() => dealt.Wait();
 

@@ -388,7 +388,8 @@ public sealed partial class TileController
 
     /// <summary>
     /// Puts the tiles of the last removal back (appended at the end of the list) after moving back
-    /// the tiles reshuffles had moved since, the last move first. The caller animates the returned tiles into place.
+    /// the tiles reshuffles had moved since, the last move first. The caller animates the
+    /// returned tiles into place.
     /// </summary>
     public bool Undo(out HashSet<Tile>? undoTiles)
     {
