@@ -10,11 +10,12 @@ VELUNKA_WINDOW_PACKAGES=(
   libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxfixes3 libxxf86vm1 libxss1
   "libasound2|libasound2t64" fonts-dejavu-core
 )
-# Tests add a virtual display, and the FlatBuffers compiler that regenerates the file readers
-# and decodes the game's files independently of them (scripts/gen-flatbuffers.sh); the
-# reminders' tests run a private session bus (dbus-daemon) and check their timers' calendar
-# expressions with the service manager's own parser (systemd-analyze).
-VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler dbus systemd)
+# Tests add a virtual display, the FlatBuffers compiler that regenerates the file readers
+# and decodes the game's files independently of them (scripts/gen-flatbuffers.sh), and the
+# time zone data of the daily wait's tests across clock changes; the reminders' tests run a
+# private session bus (dbus-daemon) and check their timers' calendar expressions with the
+# service manager's own parser (systemd-analyze).
+VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler tzdata dbus systemd)
 
 velunka_is_installed() {
   local status

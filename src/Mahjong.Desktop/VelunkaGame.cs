@@ -22,7 +22,7 @@ internal sealed class VelunkaGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
     private readonly IFrameContent content;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input;
     private EngineHost? host;
     private MonoGameAudioDevice? audioDevice;
     private FontFace? font;
@@ -41,6 +41,7 @@ internal sealed class VelunkaGame : Game
     public VelunkaGame(LaunchOptions options, IFrameContent content)
     {
         this.options = options;
+        input = new DesktopInput(options.EchoInput);
         this.content = content;
         graphics = new GraphicsDeviceManager(this)
         {

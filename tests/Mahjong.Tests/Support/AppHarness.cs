@@ -55,20 +55,18 @@ internal sealed class AppHarness : IDisposable
         Assert.True(condition(), $"timed out waiting for {what}");
     }
 
-    /// <summary>The board is dealt on a worker thread, in real time: frames go on until it is in, for a while.</summary>
+    /// <summary>The board is dealt on a worker thread: each frame waits for it, as if the worker were fast.</summary>
     public void WaitForSetup()
     {
         var manager = App.gameManager;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!manager.IsSetupDone && clock.Elapsed < TimeSpan.FromSeconds(30))
+        for (int i = 0; i < 1200 && !manager.IsSetupDone; i++)
         {
+            manager.WaitForDeal();
             Host.Frame();
-            if (!manager.IsBoardBuilt) Thread.Sleep(1);
         }
         Assert.True(manager.IsSetupDone, $"the level was not set up: {manager.SetupError}");
     }
 
-    /// <summary>Taps the middle of an element as laid out, then waits out the button's debounce.</summary>
     public void Tap(UIElement e)
     {
         Host.Frame(); // lays out what was shown since the last frame
