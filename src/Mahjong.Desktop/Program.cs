@@ -65,7 +65,9 @@ try
         ? new BoardContent(options.Tileset ?? 0)
         : new PlayContent(playPack, playMap, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null);
-    using var game = new VelunkaGame(options, content);
+    // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
+    var preferences = options.GalleryFolder == null ? Mahjong.JsonPreferenceStore.ForDataFolder() : null;
+    using var game = new VelunkaGame(options, content, preferences);
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
     {

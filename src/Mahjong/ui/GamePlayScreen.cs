@@ -154,6 +154,8 @@ public sealed class GamePlayScreen : BaseScreen
         // level has started or after it was won, when the manager is not playing: a pause then
         // would be undone by the set-up's own start, or open over the win.
         if (input.BackPressed && CanBack && gameManager.isPlaying && gameManager.IsInteractive) Pause();
+        // The helps' keys press their buttons, so they cost and behave exactly as a click would.
+        else if (CanBack && gameManager.isPlaying) helpPanel.HandleKeys(input);
     }
 
     public void Pause()
