@@ -63,6 +63,9 @@ internal sealed class VelunkaGame : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
         windowMode = new WindowMode(graphics, preferences);
+        // The window's focus is the application's background signal: decorations rest, reminders react.
+        Activated += (_, _) => host?.SetApplicationPaused(false);
+        Deactivated += (_, _) => host?.SetApplicationPaused(true);
     }
 
     /// <summary>Fullscreen or windowed (F11, Alt+Enter).</summary>
@@ -114,6 +117,13 @@ internal sealed class VelunkaGame : Game
         blit = new SpriteBatch(GraphicsDevice);
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window at any moment keeps what the player has.
+        content.Stop();
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         renderer?.Dispose();
@@ -142,8 +152,6 @@ internal sealed class VelunkaGame : Game
         windowMode.Update(Keyboard.GetState(), IsActive);
         bool measured = content.IsPlaying, idle = content.IsIdle;
         stats?.BeginWork();
-        // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
-        General.ThreadManager.Instance.Update();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step((float)TargetElapsedTime.TotalSeconds);
         if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -181,6 +189,11 @@ internal sealed class VelunkaGame : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(host.WorldRoot, host.WorldCamera, content.ClearColor);
         int count = renderer.LastSpriteCount;
+        if (host.WorldCamera.Blur.Enabled)
+        {
+            renderer.Blur(target, host.WorldCamera.Blur);
+            GraphicsDevice.SetRenderTarget(target);
+        }
         renderer.DrawOver(host.Canvas, host.Canvas.Camera);
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -192,6 +205,11 @@ internal sealed class VelunkaGame : Game
             shown = FrameOfSize(pp.BackBufferWidth, pp.BackBufferHeight);
             GraphicsDevice.SetRenderTarget(shown);
             renderer.Draw(host.WorldRoot, SurroundCamera(host.WorldCamera, box, pp.BackBufferWidth, pp.BackBufferHeight), content.ClearColor);
+            if (host.WorldCamera.Blur.Enabled)
+            {
+                renderer.Blur(shown, host.WorldCamera.Blur);
+                GraphicsDevice.SetRenderTarget(shown);
+            }
             blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
                 DepthStencilState.None, RasterizerState.CullNone);
             blit.Draw(target, at, Color.White);

@@ -37,6 +37,9 @@ public sealed class OrthoCamera
 
     private int surroundWidth, surroundHeight;
 
+    /// <summary>The blur of what this camera draws; off until a view asks for it.</summary>
+    public PostprocessingBlur Blur { get; } = new();
+
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
     public float HalfWidth => OrthographicSize * Aspect;
 

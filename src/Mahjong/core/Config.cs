@@ -67,6 +67,9 @@ public static class Config
     public static string? IosVideoId;
     public static float InterstitailRatio;
     public static float TimePowerupBonus;
+    public static string CloudDatabaseUrl = "";
+    public static string CloudStorageUrl = "";
+    public static bool ShowAdverts = true;
 
     static Config()
     {
@@ -101,6 +104,9 @@ public static class Config
         IosVideoId = c.iosVideoId;
         InterstitailRatio = c.interstitailRatio;
         TimePowerupBonus = c.timePowerupBonus;
+        CloudDatabaseUrl = c.cloudDatabaseUrl ?? "";
+        CloudStorageUrl = c.cloudStorageUrl ?? "";
+        ShowAdverts = c.showAdverts;
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;
