@@ -62,7 +62,14 @@ public sealed class SkinManager
     /// </summary>
     public void CoverView(OrthoCamera camera)
     {
-        if (!background.Active || bgRoot.Children.Count == 0 || bgRoot.Children[0] is not SpriteNode bg) return;
+        if (bgRoot.Children.Count == 0 || bgRoot.Children[0] is not SpriteNode bg) return;
+        if (!background.Active)
+        {
+            // No level has placed it yet (the menus): centred on the view, at its smallest size.
+            background.Active = true;
+            background.LocalPosition = new Vector3(camera.Position.X, camera.Position.Y, BackgroundDepth);
+            background.LocalScale = new Vector3(MinScale, MinScale, 1f);
+        }
         var size = bg.Size;
         float scale = background.LocalScale.X;
         if (size.X <= 0f || size.Y <= 0f || scale <= 0f) return;
