@@ -52,6 +52,10 @@ public sealed class GamePlayScreen : BaseScreen
         header.Pivot = new Vector2(0.5f, 1f);
         header.SizeDelta = new Vector2(0f, HeaderHeight);
         Header = header;
+        var backing = header.AddChild(ScreenArt.BarBacking("backing"));
+        backing.Stretch();
+        backing.SizeDelta = new Vector2(-24f, -16f);
+        backing.AnchoredPosition = new Vector2(0f, -4f);
         var back = header.AddChild(ScreenArt.Sliced("back", ScreenArt.PanelDark, ScreenArt.DarkBorder));
         // Taps on the bar belong to it, not to the board under it.
         back.RaycastTarget = true;

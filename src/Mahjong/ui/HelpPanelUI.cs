@@ -36,6 +36,10 @@ public sealed class HelpPanelUI
 
         panel = Root.AddChild(new UIElement("panel"));
         panel.Stretch();
+        var backing = panel.AddChild(ScreenArt.BarBacking("backing"));
+        backing.Stretch();
+        backing.SizeDelta = new Vector2(-24f, -20f);
+        backing.AnchoredPosition = new Vector2(0f, -4f);
         var back = panel.AddChild(ScreenArt.Sliced("back", ScreenArt.PanelDark, ScreenArt.DarkBorder));
         // Taps on the bar belong to it, not to the board under it.
         back.RaycastTarget = true;
