@@ -91,8 +91,11 @@ internal sealed record LaunchOptions
           -h, --help           show this help
 
         Tap (click) two matching free tiles to clear them. The buttons at the bottom show the
-        free tiles, a hint, undo and shuffle; tapping the board's empty space hides or shows
-        them. Escape or the pause button pauses the level; closing the window saves and quits.
+        free tiles (F), a hint (H), take the last pair back (Z, Ctrl+Z or U) and shuffle (S).
+        The arrow keys move a cursor over the free tiles and Enter or Space chooses one; on
+        the other screens Tab and the arrows move between the buttons. F11 or Alt+Enter
+        switches to fullscreen. Escape or the pause button pauses the level; closing the
+        window saves and quits.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>

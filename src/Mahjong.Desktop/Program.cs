@@ -73,14 +73,17 @@ try
         ? new BoardContent(options.Tileset ?? 0)
         : new AppContent(level, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null, Adverts.For(options));
-    using var game = new VelunkaGame(options, content);
+    // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
+    var preferences = options.GalleryFolder == null ? Mahjong.JsonPreferenceStore.ForDataFolder() : null;
+    using var game = new VelunkaGame(options, content, preferences);
     // Reminders: scheduled when the player leaves (the window loses the focus, or closes),
     // cancelled when they come back.
     Mahjong.LocalPushManager? reminders = null;
     if (options.IsPlayerSession)
     {
         Mahjong.Platform.Notifications = Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession();
-        reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.JsonPreferenceStore.ForDataFolder());
+        // One store for the whole game: two would each write back the keys they read at start.
+        reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, preferences ?? Mahjong.JsonPreferenceStore.ForDataFolder());
         reminders?.Start();
         game.Deactivated += (_, _) => reminders?.OnApplicationPause(true);
         game.Activated += (_, _) => reminders?.OnApplicationPause(false);

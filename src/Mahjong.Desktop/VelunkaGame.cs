@@ -11,9 +11,11 @@ using Microsoft.Xna.Framework.Input;
 namespace Mahjong.Desktop;
 
 /// <summary>
-/// The game window: a portrait canvas of the reference shape, fitted into the window with bars,
-/// drawn at a fixed 60 steps a second. The frame is drawn into a render target the size of the
-/// fitted canvas and then copied to the window, so a screenshot reads exactly what the player sees.
+/// The game window: a portrait canvas of the reference shape, fitted into the window, drawn at a
+/// fixed 60 steps a second. The canvas is drawn into a render target of its own size; when the
+/// window has another shape, the world (the board's background) is drawn over the whole window
+/// at the same scale and the canvas is laid over its middle, so no bars remain. A screenshot
+/// reads exactly what the player sees.
 /// </summary>
 internal sealed class VelunkaGame : Game
 {
@@ -30,6 +32,9 @@ internal sealed class VelunkaGame : Game
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
     private RenderTarget2D? canvas;
+    private RenderTarget2D? frame;
+    private readonly Mahjong.Engine.Scene.OrthoCamera surroundCamera = new();
+    private readonly WindowMode windowMode;
     private int framesDrawn;
     private long steadyDrawBytes;
     private long steadyUpdateBytes;
@@ -38,7 +43,7 @@ internal sealed class VelunkaGame : Game
     private bool quitting;
     private volatile bool quitRequested;
 
-    public VelunkaGame(LaunchOptions options, IFrameContent content)
+    public VelunkaGame(LaunchOptions options, IFrameContent content, Mahjong.IPreferenceStore? preferences = null)
     {
         this.options = options;
         input = new DesktopInput(options.EchoInput);
@@ -58,10 +63,14 @@ internal sealed class VelunkaGame : Game
         Window.Title = "Velunka";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
+        windowMode = new WindowMode(graphics, preferences);
         // The window's focus is the application's background signal: decorations rest, reminders react.
         Activated += (_, _) => host?.SetApplicationPaused(false);
         Deactivated += (_, _) => host?.SetApplicationPaused(true);
     }
+
+    /// <summary>Fullscreen or windowed (F11, Alt+Enter).</summary>
+    public WindowMode WindowMode => windowMode;
 
     /// <summary>False when the machine has no sound device; the game then runs silent.</summary>
     public bool AudioAvailable { get; private set; }
@@ -123,9 +132,11 @@ internal sealed class VelunkaGame : Game
         audioDevice?.Dispose();
         blit?.Dispose();
         canvas?.Dispose();
+        frame?.Dispose();
         renderer = null;
         blit = null;
         canvas = null;
+        frame = null;
     }
 
     protected override void Update(GameTime gameTime)
@@ -137,6 +148,9 @@ internal sealed class VelunkaGame : Game
         }
         // Automatic play moves the pointer itself; the keyboard is still read.
         input.Feed(host.Input, lastBox, IsActive, feedPointer: !content.DrivesPointer);
+        // The saved window choice waits for the first step: the window is only settled then.
+        if (updates == 0) windowMode.ApplySaved();
+        windowMode.Update(Keyboard.GetState(), IsActive);
         bool measured = content.IsPlaying, idle = content.IsIdle;
         stats?.BeginWork();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -168,6 +182,7 @@ internal sealed class VelunkaGame : Game
 
         var target = CanvasOfSize(box.Width, box.Height);
         host.SetScreenSize(box.Width, box.Height);
+        host.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
 
         GraphicsDevice.SetRenderTarget(target);
         bool measured = content.IsPlaying, idle = content.IsIdle;
@@ -183,19 +198,38 @@ internal sealed class VelunkaGame : Game
         renderer.DrawOver(host.Canvas, host.Canvas.Camera);
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        var shown = target;
+        var at = new Vector2(box.X, box.Y);
+        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
+        {
+            // The world beside the column, at the column's scale, then the column over it.
+            shown = FrameOfSize(pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.SetRenderTarget(shown);
+            renderer.Draw(host.WorldRoot, SurroundCamera(host.WorldCamera, box, pp.BackBufferWidth, pp.BackBufferHeight), content.ClearColor);
+            if (host.WorldCamera.Blur.Enabled)
+            {
+                renderer.Blur(shown, host.WorldCamera.Blur);
+                GraphicsDevice.SetRenderTarget(shown);
+            }
+            blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
+                DepthStencilState.None, RasterizerState.CullNone);
+            blit.Draw(target, at, Color.White);
+            blit.End();
+            at = Vector2.Zero;
+        }
         GraphicsDevice.SetRenderTarget(null);
         stats?.EndWork(measured, idle, drawing: true);
         stats?.EndFrame();
         if (content.PendingShot is { } shotName)
         {
-            if (options.ShotsFolder is { } shots) SaveScreenshot(target, Path.Combine(shots, shotName));
+            if (options.ShotsFolder is { } shots) SaveScreenshot(shown, Path.Combine(shots, shotName));
             content.ShotWritten();
         }
 
         GraphicsDevice.Clear(BarColour);
         blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
             DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(target, new Vector2(box.X, box.Y), Color.White);
+        blit.Draw(shown, at, Color.White);
         blit.End();
         framesDrawn++;
 
@@ -208,7 +242,7 @@ internal sealed class VelunkaGame : Game
         }
         if (options.FrameLimit is int limit && framesDrawn >= limit)
         {
-            if (options.ScreenshotPath is { } path) SaveScreenshot(target, path);
+            if (options.ScreenshotPath is { } path) SaveScreenshot(shown, path);
             Quit();
         }
     }
@@ -233,6 +267,34 @@ internal sealed class VelunkaGame : Game
         canvas = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None,
             0, RenderTargetUsage.PreserveContents);
         return canvas;
+    }
+
+    private RenderTarget2D FrameOfSize(int width, int height)
+    {
+        if (frame is { IsDisposed: false } f && f.Width == width && f.Height == height) return f;
+        frame?.Dispose();
+        frame = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None,
+            0, RenderTargetUsage.PreserveContents);
+        return frame;
+    }
+
+    /// <summary>
+    /// The world camera widened to the whole window: the same scale, and placed so that the
+    /// column's part of the window shows exactly what the column's own camera shows.
+    /// </summary>
+    private Mahjong.Engine.Scene.OrthoCamera SurroundCamera(Mahjong.Engine.Scene.OrthoCamera column, PixelRect box, int width, int height)
+    {
+        float ppu = column.PixelsPerUnit;
+        var c = surroundCamera;
+        c.PixelWidth = width;
+        c.PixelHeight = height;
+        c.OrthographicSize = height / (2f * ppu);
+        var p = column.Position;
+        c.Position = new System.Numerics.Vector3(
+            p.X + (width * 0.5f - box.X - box.Width * 0.5f) / ppu,
+            p.Y - (height * 0.5f - box.Y - box.Height * 0.5f) / ppu,
+            p.Z);
+        return c;
     }
 
     private void SaveScreenshot(RenderTarget2D target, string path)
@@ -262,6 +324,8 @@ internal sealed class VelunkaGame : Game
 
     private void OnWindowResized(object? sender, EventArgs e)
     {
+        // Fullscreen keeps the display's size; the window system may still report the old one.
+        if (windowMode.IsFullScreen) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
         if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height) return;

@@ -17,7 +17,7 @@ public sealed partial class WindowTests : IDisposable
 
     [WindowTheory]
     [InlineData("540x960", 540, 960)]  // the default window: exactly the canvas shape
-    [InlineData("800x600", 338, 600)]  // a landscape window: only the 9:16 middle is drawn
+    [InlineData("800x600", 338, 600)]  // a landscape window: the canvas is its 9:16 middle
     [InlineData("480x1000", 480, 853)] // taller than 9:16
     public void ScreenshotShowsTheBoardOnItsBackground(string size, int width, int height)
     {
@@ -25,8 +25,14 @@ public sealed partial class WindowTests : IDisposable
         var run = GameProcess.Run(Timeout, "--preview", "--size", size, "--screenshot", shot, "--frames", "5");
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        var png = PngImage.Load(shot);
-        Assert.Equal((width, height), (png.Width, png.Height));
+        var whole = PngImage.Load(shot);
+        // The shot is the whole window; the background fills it beyond the canvas too.
+        int windowWidth = int.Parse(size.Split('x')[0]), windowHeight = int.Parse(size.Split('x')[1]);
+        Assert.Equal((windowWidth, windowHeight), (whole.Width, whole.Height));
+        var clearColour = Bytes(new BoardContent().ClearColor);
+        foreach (var p in new[] { whole[1, 1], whole[windowWidth - 2, 1], whole[1, windowHeight - 2], whole[windowWidth - 2, windowHeight - 2] })
+            Assert.True(Distance(p, clearColour) > 20 && p.A == 255, $"the window's corner {p} is the clear colour {clearColour}");
+        var png = whole.Crop((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
         // After the first frame, drawing the scene allocates nothing.
         Assert.Equal("0", AllocatedLine().Match(run.StdOut).Groups[1].Value);
 

@@ -69,6 +69,9 @@ public class SkinAndInterfaceTests
     [InlineData("Icon/icon", 512)]
     [InlineData("Icon/icon_big", 256)]
     [InlineData("Icon/icon_small", 96)]
+    [InlineData("Icon/hicolor/256", 256)]
+    [InlineData("Icon/hicolor/48", 48)]
+    [InlineData("Icon/hicolor/16", 16)]
     public void Application_icons_are_square_at_their_sizes(string resource, int size)
     {
         using var bmp = Content.Png(resource);

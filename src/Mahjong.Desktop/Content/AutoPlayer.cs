@@ -105,9 +105,9 @@ internal sealed class AutoPlayer
             foreach (var f in Settle()) yield return f;
         }
 
-        if (FindBlockedTile() is { } blocked)
+        if (FindBlockedTile(out var blockedAt) is not null)
         {
-            foreach (var f in Tap(FaceScreen(blocked))) yield return f;
+            foreach (var f in Tap(blockedAt)) yield return f;
             for (int i = 0; i < 4; i++) yield return null;
             foreach (var f in Shot(ShakeShot)) yield return f;
             foreach (var f in Settle()) yield return f;
@@ -122,7 +122,8 @@ internal sealed class AutoPlayer
                 yield return null;
                 continue;
             }
-            if (!shuffled && pairs >= PairsBeforeShuffle)
+            // On a small board the shuffle comes earlier, so that every level shows one.
+            if (!shuffled && pairs >= Math.Min(PairsBeforeShuffle, Manager.tileController.GetTiles().Count / 2 - 1))
             {
                 shuffled = true;
                 foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.helpPanel.helpShuffleBtn))) yield return f;
@@ -174,16 +175,42 @@ internal sealed class AutoPlayer
         while (!IsWon && !Ready) yield return null;
     }
 
-    /// <summary>A tile that is blocked by its sides only, so a tap on it reaches it and shakes it.</summary>
-    private Tile? FindBlockedTile()
+    /// <summary>
+    /// A blocked tile and a screen point where a tap reaches it (and shakes it): best one held by
+    /// its sides only, else one with part of its face showing from under the tiles on it. None
+    /// when every tile is free.
+    /// </summary>
+    private Tile? FindBlockedTile(out Vector2 screen)
     {
         var tiles = Manager.tileController.GetTiles();
+        for (int pass = 0; pass < 2; pass++)
         for (int i = tiles.Count - 1; i >= 0; i--)
         {
             var t = tiles[i];
-            if (t.IsBlock && t.IsUp && !t.isMarkedForDestroy && t.transform != null && !t.IsBlockAbove()) return t;
+            if (!t.IsBlock || !t.IsUp || t.isMarkedForDestroy || t.transform == null) continue;
+            if (pass == 0 && t.IsBlockAbove()) continue;
+            if (VisiblePoint(t, out screen)) return t;
         }
+        screen = default;
         return null;
+    }
+
+    /// <summary>A point of the tile's face that no higher tile covers, from its centre outwards.</summary>
+    private bool VisiblePoint(Tile tile, out Vector2 screen)
+    {
+        var face = tile.FacePos;
+        float hw = tile.width * Config.NodeWidth * 0.45f, hh = tile.height * Config.NodeHeight * 0.45f;
+        for (int i = 0; i <= 8; i++)
+        for (int j = 0; j <= 8; j++)
+        {
+            float fx = (i % 2 == 1 ? 1 : -1) * ((i + 1) / 2) / 4f, fy = (j % 2 == 1 ? 1 : -1) * ((j + 1) / 2) / 4f;
+            var world = new System.Numerics.Vector3(face.X + fx * hw, face.Y + fy * hh, 0f);
+            if (!ReferenceEquals(Manager.tileController.FindTileAt(world, Config.MaxLayer), tile)) continue;
+            screen = host.WorldCamera.WorldToScreen(world);
+            return true;
+        }
+        screen = default;
+        return false;
     }
 
     /// <summary>The screen point of the middle of a tile's face (raised with its layer, as drawn).</summary>

@@ -104,6 +104,21 @@ public static class ProceduralPictures
     }
 
     /// <summary>
+    /// A rounded frame with nothing inside: a line of <paramref name="lineWidth"/> pixels in
+    /// <paramref name="colour"/>, edged on both sides with a thin <paramref name="edge"/> line so
+    /// that it reads on light and dark ground alike. Meant to be drawn sliced.
+    /// </summary>
+    public static Picture RoundedRing(string name, int size, float radius, float lineWidth, Rgba colour, Rgba edge,
+        float pixelsPerUnit = Picture.DefaultPixelsPerUnit)
+    {
+        var canvas = new PictureCanvas(size, size);
+        float c = size * 0.5f, h = c - lineWidth * 0.5f - 1.5f;
+        canvas.FillShape((x, y) => MathF.Abs(RoundedRectDistance(x - c, y - c, h, h, radius)) - lineWidth * 0.5f - 1.2f, edge);
+        canvas.FillShape((x, y) => MathF.Abs(RoundedRectDistance(x - c, y - c, h, h, radius)) - lineWidth * 0.5f, colour);
+        return canvas.ToPicture(name, pixelsPerUnit);
+    }
+
+    /// <summary>
     /// Signed distance from a point to a rounded rectangle centred on the origin with half sizes
     /// <paramref name="hx"/>, <paramref name="hy"/>: negative inside.
     /// </summary>

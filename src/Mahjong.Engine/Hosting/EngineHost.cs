@@ -91,6 +91,16 @@ public sealed class EngineHost
         WorldCamera.PixelHeight = Canvas.Camera.PixelHeight = screenHeight;
     }
 
+    /// <summary>
+    /// The size in pixels of the whole window around the canvas (the canvas is centred in it);
+    /// the world camera also shows the world there, so the board's surroundings fill the window.
+    /// </summary>
+    public void SetWindowSize(int width, int height)
+    {
+        WorldCamera.SurroundPixelWidth = Math.Max(1, width);
+        WorldCamera.SurroundPixelHeight = Math.Max(1, height);
+    }
+
     /// <summary>One frame of <paramref name="dt"/> seconds. Allocates nothing of its own.</summary>
     public void Step(float dt)
     {

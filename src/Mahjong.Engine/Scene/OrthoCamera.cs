@@ -18,6 +18,25 @@ public sealed class OrthoCamera
     public int PixelWidth { get; set; } = 1080;
     public int PixelHeight { get; set; } = 1920;
 
+    /// <summary>
+    /// The whole window in pixels, when it is larger than the viewport: the viewport is the
+    /// portrait column the game is laid out in, centred in the window, and the world is also
+    /// seen beside it at the same scale. Never smaller than the viewport.
+    /// </summary>
+    public int SurroundPixelWidth
+    {
+        get => Math.Max(surroundWidth, PixelWidth);
+        set => surroundWidth = value;
+    }
+
+    public int SurroundPixelHeight
+    {
+        get => Math.Max(surroundHeight, PixelHeight);
+        set => surroundHeight = value;
+    }
+
+    private int surroundWidth, surroundHeight;
+
     /// <summary>The blur of what this camera draws; off until a view asks for it.</summary>
     public PostprocessingBlur Blur { get; } = new();
 

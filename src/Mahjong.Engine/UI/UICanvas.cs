@@ -31,7 +31,11 @@ public sealed class UICanvas : UIElement
             Position = new Vector3(ReferenceWidth * 0.5f, ReferenceHeight * 0.5f, -10f),
         };
         LayoutIn(new RectF(0f, 0f, ReferenceWidth, ReferenceHeight));
+        Focus = new UIKeyboardFocus(this);
     }
+
+    /// <summary>The keyboard's way through the buttons (Tab, the arrows, Enter).</summary>
+    public UIKeyboardFocus Focus { get; }
 
     /// <summary>The camera that shows the canvas; the host keeps its pixel size equal to the screen's.</summary>
     public OrthoCamera Camera { get; }
@@ -169,6 +173,7 @@ public sealed class UICanvas : UIElement
             if (!e.IsDestroyed) e.OnFrame(frame);
         }
         Layout();
+        Focus.Update(input);
     }
 
     private static void Collect(SceneNode node, List<UIElement> into)

@@ -12,19 +12,45 @@ public sealed partial class GameController
     /// <summary>Once per frame while the level is playing: one tap, if any, to one tile.</summary>
     public void MUpdate()
     {
-        if (isOver || isBlock || settling > 0 || userInput == null || tileController == null) return;
-        userInput.MUpdate();
+        bool open = !(isOver || isBlock || settling > 0 || userInput == null || tileController == null);
+        if (!open)
+        {
+            ShowCursor(false);
+            return;
+        }
+        userInput!.MUpdate();
+        keysTakenFrame = frameClock?.FrameCount ?? 0;
+        if (ReadKeys() is { } chosen)
+        {
+            TapTile(chosen);
+            ShowCursor(true);
+            return;
+        }
         // During a tutorial, a tap on its own overlay reaches the board.
         bool tapped = userInput.IsMouseDown || (tutorialManager.IsActive && userInput.IsMouseDownOnCanvas);
-        if (!tapped) return;
+        if (!tapped)
+        {
+            ShowCursor(true);
+            return;
+        }
 
         var point = cam.ScreenToWorld(userInput.MousePosition);
-        var tile = tileController.FindTileAt(point, layer);
+        var tile = tileController!.FindTileAt(point, layer);
+        // A tap with the pointer puts the keys' cursor away; the keys go on from the tapped tile.
+        keyboardCursor.IsShown = false;
+        ShowCursor(false);
         if (tile == null)
         {
             if (!isTutorial) OnScreenTap?.Invoke();
             return;
         }
+        if (tile.CanChoose) keyboardCursor.PointAt(tile);
+        TapTile(tile);
+    }
+
+    /// <summary>What a tap on a tile does, from the pointer or from the keys.</summary>
+    private void TapTile(Tile tile)
+    {
         if (!tutorialManager.CheckTile(tile)) return;
 
         if (tile.powerupType != PowerupType.None)

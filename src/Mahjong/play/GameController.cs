@@ -123,6 +123,7 @@ public sealed partial class GameController
         cam = host.WorldCamera;
         screenCanvas = host.Canvas;
         userInput = new UserInput(host.Input);
+        InitKeys(host, host.WorldRoot);
     }
 
     /// <summary>Before each level, once its board is built.</summary>

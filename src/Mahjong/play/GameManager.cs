@@ -128,6 +128,9 @@ public sealed partial class GameManager
 
         worldCanvas ??= world.AddChild(new SceneNode(WorldCanvasName));
         skinManager ??= new SkinManager(world);
+        var skin = skinManager;
+        var camera = host.WorldCamera;
+        host.OnUpdate += _ => skin.CoverView(camera);
         if (gameController.fxPool == null)
         {
             var pool = new EffectPool(world.Find(EffectsNodeName) ?? world.AddChild(new SceneNode(EffectsNodeName)));

@@ -29,6 +29,18 @@ public static class LocalizeKey
     public const string play_win_title = nameof(play_win_title);
     public const string play_replay = nameof(play_replay);
     public const string play_next = nameof(play_next);
+    public const string keys_title = nameof(keys_title);
+    public const string keys_move = nameof(keys_move);
+    public const string keys_choose = nameof(keys_choose);
+    public const string keys_next_button = nameof(keys_next_button);
+    public const string keys_free_tiles = nameof(keys_free_tiles);
+    public const string keys_hint = nameof(keys_hint);
+    public const string keys_undo = nameof(keys_undo);
+    public const string keys_shuffle = nameof(keys_shuffle);
+    public const string keys_back = nameof(keys_back);
+    public const string keys_fullscreen = nameof(keys_fullscreen);
+    public const string keys_this_list = nameof(keys_this_list);
+    public const string keys_close = nameof(keys_close);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -39,5 +51,7 @@ public static class LocalizeKey
         tutorial_challenge_2, tutorial_group_tile_1, tutorial_group_tile_2, tutorial_shuffle,
         notification_1, notification_2, play_level, play_pause_title, play_resume, play_quit,
         play_win_title, play_replay, play_next,
+        keys_title, keys_move, keys_choose, keys_next_button, keys_free_tiles, keys_hint,
+        keys_undo, keys_shuffle, keys_back, keys_fullscreen, keys_this_list, keys_close,
     ];
 }

@@ -52,6 +52,10 @@ public sealed class GamePlayScreen : BaseScreen
         header.Pivot = new Vector2(0.5f, 1f);
         header.SizeDelta = new Vector2(0f, HeaderHeight);
         Header = header;
+        var backing = header.AddChild(ScreenArt.BarBacking("backing"));
+        backing.Stretch();
+        backing.SizeDelta = new Vector2(-24f, -16f);
+        backing.AnchoredPosition = new Vector2(0f, -4f);
         var back = header.AddChild(ScreenArt.Sliced("back", ScreenArt.PanelDark, ScreenArt.DarkBorder));
         // Taps on the bar belong to it, not to the board under it.
         back.RaycastTarget = true;
@@ -154,6 +158,8 @@ public sealed class GamePlayScreen : BaseScreen
         // level has started or after it was won, when the manager is not playing: a pause then
         // would be undone by the set-up's own start, or open over the win.
         if (input.BackPressed && CanBack && gameManager.isPlaying && gameManager.IsInteractive) Pause();
+        // The helps' keys press their buttons, so they cost and behave exactly as a click would.
+        else if (CanBack && gameManager.isPlaying) helpPanel.HandleKeys(input);
     }
 
     public void Pause()

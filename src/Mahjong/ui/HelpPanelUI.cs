@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mahjong.Engine.Input;
 using Mahjong.Engine.Tweening;
 using Mahjong.Engine.UI;
 
@@ -35,6 +36,10 @@ public sealed class HelpPanelUI
 
         panel = Root.AddChild(new UIElement("panel"));
         panel.Stretch();
+        var backing = panel.AddChild(ScreenArt.BarBacking("backing"));
+        backing.Stretch();
+        backing.SizeDelta = new Vector2(-24f, -20f);
+        backing.AnchoredPosition = new Vector2(0f, -4f);
         var back = panel.AddChild(ScreenArt.Sliced("back", ScreenArt.PanelDark, ScreenArt.DarkBorder));
         // Taps on the bar belong to it, not to the board under it.
         back.RaycastTarget = true;
@@ -80,6 +85,32 @@ public sealed class HelpPanelUI
         panel.DoKill();
         panel.AnchoredPosition = Vector2.Zero;
         panel.DoAnchorPosY(hidePosY, animTime).Play();
+    }
+
+    /// <summary>
+    /// The keys of the helps, by button (0 free tiles, 1 hint, 2 undo, 3 shuffle): F, H, Z (also
+    /// with Ctrl, and U) and S.
+    /// </summary>
+    public static readonly (Key Key, int Button)[] Keys =
+        [(Key.F, 0), (Key.H, 1), (Key.Z, 2), (Key.U, 2), (Key.S, 3)];
+
+    /// <summary>Presses the button of a help whose key went down this frame, as a click would.</summary>
+    public void HandleKeys(InputState input)
+    {
+        if (!IsActive) return;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            if (!input.GetKeyDown(Keys[i].Key)) continue;
+            var button = Keys[i].Button switch
+            {
+                0 => helpLightBtn,
+                1 => helpHintBtn,
+                2 => helpUndoBtn,
+                _ => helpShuffleBtn,
+            };
+            if (button.ActiveInHierarchy) button.Click();
+            return;
+        }
     }
 
     private void Wire()

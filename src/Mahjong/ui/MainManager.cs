@@ -116,6 +116,24 @@ public sealed class MainManager
         if (!covered && !wasCovered) uiMain.Update(host.Input, dt);
         wasCovered = covered;
         gameManager.MUpdate(dt);
+        // The list of keys, from any screen, unless a popup is already up.
+        var input = host.Input;
+        if ((input.GetKeyDown(Engine.Input.Key.F1) || input.TypedText.Contains('?')) && !uiMain.HasPopupShowed)
+            ShowKeysPopup();
+    }
+
+    /// <summary>The list of the game's keys (F1 or "?"); a level in play waits paused under it.</summary>
+    public void ShowKeysPopup()
+    {
+        bool pausePlay = gameManager.isPlaying;
+        if (pausePlay) gameManager.Pause();
+        uiMain.Show<KeysPopup>(new BasePopupParam
+        {
+            onExit = () =>
+            {
+                if (pausePlay && uiMain.Screen<GamePlayScreen>() is { IsShowing: true }) gameManager.Play();
+            },
+        });
     }
 
     // Routing.

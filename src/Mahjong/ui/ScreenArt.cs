@@ -39,6 +39,18 @@ public static class ScreenArt
     private static readonly Lazy<Picture> FlarePicture =
         new(() => ProceduralPictures.SoftShadow("flare", 12, 12, 6f, 22, Rgba.White));
 
+    // The same rounded shape as the translucent dark panel, solid: the board's tiles (flying in
+    // during the deal or a shuffle) pass under the bars without showing through them.
+    private static readonly Lazy<Picture> BarUnderPicture =
+        new(() => ProceduralPictures.RoundedRect("bar-under", 128, 128, 30f, Rgba.FromHex("#14262A"), Rgba.FromHex("#14262A"), 0f));
+
+    /// <summary>
+    /// A solid backing for a translucent bar, placed like the bar itself (add it first, so it lies
+    /// under): what passes behind the bar is hidden rather than dimmed.
+    /// </summary>
+    public static UIImage BarBacking(string name) =>
+        new(name, BarUnderPicture.Value) { DrawMode = SpriteDrawMode.Sliced, Border = new Vector4(36f) };
+
     /// <summary>A plain white square, tinted to colour a flat area (a dimmed backdrop).</summary>
     public static Picture White => WhitePicture.Value;
 

@@ -29,5 +29,6 @@ public static class ViewList
         new RatingPopup(c),
         new WaitingDailyPopup(c),
         new CheatingPopup(c),
+        new KeysPopup(c),
     ];
 }

@@ -99,6 +99,17 @@ internal sealed class AppHarness : IDisposable
         Assert.True(IsWon, "the level was not won");
     }
 
+    /// <summary>Taps the automatic player's next pair and waits for the board to settle.</summary>
+    public void TapToWinOneMove()
+    {
+        var manager = App.gameManager;
+        WaitUntil(() => Ready, "the board to settle");
+        Assert.True(new BotController().FindSmart(manager.tileController, out var a, out var b), "no pair to tap");
+        Host.Tap(manager.gameController.cam.WorldToScreen(a!.FacePos));
+        Host.Tap(manager.gameController.cam.WorldToScreen(b!.FacePos));
+        WaitUntil(() => IsWon || Ready, "the board to settle");
+    }
+
     public void Dispose()
     {
         Database.Reset();

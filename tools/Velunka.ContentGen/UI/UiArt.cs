@@ -60,7 +60,16 @@ public static class UiArt
         yield return new("Icon/icon", () => Surface.Draw(512, 512, 1f, AppIcon));
         yield return new("Icon/icon_big", () => Surface.Draw(256, 256, 0.5f, AppIcon));
         yield return new("Icon/icon_small", () => Surface.Draw(96, 96, 96f / 512f, SmallIcon));
+        // The desktop icon theme's sizes, for the installed build. The small icon is a white
+        // silhouette for notification areas, so every size here is the coloured one.
+        foreach (int size in DesktopIconSizes)
+        {
+            int n = size;
+            yield return new($"Icon/hicolor/{n}", () => Surface.Draw(n, n, n / 512f, AppIcon));
+        }
     }
+
+    public static readonly int[] DesktopIconSizes = [16, 24, 32, 48, 64, 128, 256];
 
     public static UiManifest Manifest() => new(
         "Resource paths without extension; sizes in pixels. slice: nine-slice margins in pixels (corners keep their size, edges and middle stretch); null: drawn whole, scaled uniformly.",

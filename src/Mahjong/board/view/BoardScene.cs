@@ -68,8 +68,9 @@ public sealed class BoardScene
     /// <summary>Keeps the background covering the view; call when the view's shape changes.</summary>
     public void FitBackground()
     {
-        float h = Camera.OrthographicSize * 2f;
-        float w = h * Camera.Aspect;
+        // The whole window the world is seen in, which may be wider or taller than the column.
+        float h = Camera.OrthographicSize * 2f * Camera.SurroundPixelHeight / Math.Max(1, Camera.PixelHeight);
+        float w = Camera.SurroundPixelWidth / Camera.PixelsPerUnit;
         background.Size = new Vector2(w * 1.02f, h * 1.02f);
         background.LocalPosition = new Vector3(Camera.Position.X, Camera.Position.Y, 50f);
     }

@@ -55,6 +55,38 @@ public sealed class SkinManager
         background.LocalScale = new Vector3(scale, scale, 1f);
     }
 
+    /// <summary>
+    /// Grows the background picture (not the glow) about its centre until it covers the whole
+    /// window the camera's world is seen in, beside the portrait column too; a window of the
+    /// column's own shape leaves it as placed. Cheap enough for every frame.
+    /// </summary>
+    public void CoverView(OrthoCamera camera)
+    {
+        if (bgRoot.Children.Count == 0 || bgRoot.Children[0] is not SpriteNode bg) return;
+        if (!background.Active)
+        {
+            // No level has placed it yet (the menus): centred on the view, at its smallest size.
+            background.Active = true;
+            background.LocalPosition = new Vector3(camera.Position.X, camera.Position.Y, BackgroundDepth);
+            background.LocalScale = new Vector3(MinScale, MinScale, 1f);
+        }
+        var size = bg.Size;
+        float scale = background.LocalScale.X;
+        if (size.X <= 0f || size.Y <= 0f || scale <= 0f) return;
+        float ppu = camera.PixelsPerUnit;
+        var centre = background.LocalPosition;
+        // Half of what the window shows, in world units, around the camera, plus how far the
+        // camera has moved away from the picture's centre.
+        float halfW = camera.SurroundPixelWidth * 0.5f / ppu + MathF.Abs(camera.Position.X - centre.X);
+        float halfH = camera.SurroundPixelHeight * 0.5f / ppu + MathF.Abs(camera.Position.Y - centre.Y);
+        float need = MathF.Max(halfW / (size.X * 0.5f * scale), halfH / (size.Y * 0.5f * scale));
+        // Only a window wider or taller than the column needs more than the placed size covers.
+        float extra = camera.SurroundPixelWidth > camera.PixelWidth || camera.SurroundPixelHeight > camera.PixelHeight
+            ? MathF.Max(1f, need * 1.02f)
+            : 1f;
+        if (bgRoot.LocalScale.X != extra) bgRoot.LocalScale = new Vector3(extra, extra, 1f);
+    }
+
     /// <summary>Replaces the glow and the background with those of skin <paramref name="id"/>.</summary>
     public void SetSkin(int id)
     {
