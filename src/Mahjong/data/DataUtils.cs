@@ -63,6 +63,22 @@ public static class DataUtils
     public static bool TryReadMap(byte[] bytes, [NotNullWhen(true)] out MapData? map,
         [NotNullWhen(false)] out string? problem)
     {
+        try
+        {
+            return ReadMap(bytes, out map, out problem);
+        }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            map = null;
+            problem = ReaderFault.Describe(e);
+            return false;
+        }
+    }
+
+    /// <summary><see cref="TryReadMap"/> without its net: the fuzzing harness calls it to see faults.</summary>
+    internal static bool ReadMap(byte[] bytes, [NotNullWhen(true)] out MapData? map,
+        [NotNullWhen(false)] out string? problem)
+    {
         map = null;
         if (!FileVerifier.IsDBoard(bytes))
         {
@@ -208,21 +224,23 @@ public static class DataUtils
     // Progress files.
 
     /// <summary>The pack progress file by pack number; empty when the file is missing or damaged.</summary>
-    public static Dictionary<int, PackData> LoadPackList(string dataPath)
+    public static Dictionary<int, PackData> LoadPackList(string dataPath) =>
+        LoadOwnFile(dataPath, FileVerifier.IsDPackList, "pack progress", ReadPackList) ?? new Dictionary<int, PackData>();
+
+    /// <summary>The records of a verified pack progress buffer, or null with the reason.</summary>
+    internal static Dictionary<int, PackData>? ReadPackList(byte[] bytes, out string? problem)
     {
         var result = new Dictionary<int, PackData>();
-        if (ReadOwnFile(dataPath, FileVerifier.IsDPackList, "pack progress") is not { } bytes) return result;
         var list = DPackList.GetRootAsDPackList(new ByteBuffer(bytes));
         for (int i = 0; i < list.PacksLength; i++)
         {
             var p = list.Packs(i)!.Value;
-            string? problem = p.Completed < 0 || p.TotalStar < 0 ? $"pack {p.Id} has negative counts"
+            problem = p.Completed < 0 || p.TotalStar < 0 ? $"pack {p.Id} has negative counts"
                 : !result.TryAdd(p.Id, new PackData(p.Id, p.Completed, p.TotalStar)) ? $"pack {p.Id} is listed twice"
                 : null;
-            if (problem == null) continue;
-            DamagedFile.SetAside(dataPath, problem);
-            return new Dictionary<int, PackData>();
+            if (problem != null) return null;
         }
+        problem = null;
         return result;
     }
 
@@ -239,22 +257,24 @@ public static class DataUtils
     }
 
     /// <summary>A level progress file by level number; empty when the file is missing or damaged.</summary>
-    public static Dictionary<int, LevelData> LoadLevelList(string dataPath)
+    public static Dictionary<int, LevelData> LoadLevelList(string dataPath) =>
+        LoadOwnFile(dataPath, FileVerifier.IsDMapList, "level progress", ReadLevelList) ?? new Dictionary<int, LevelData>();
+
+    /// <summary>The records of a verified level progress buffer, or null with the reason.</summary>
+    internal static Dictionary<int, LevelData>? ReadLevelList(byte[] bytes, out string? problem)
     {
         var result = new Dictionary<int, LevelData>();
-        if (ReadOwnFile(dataPath, FileVerifier.IsDMapList, "level progress") is not { } bytes) return result;
         var list = DMapList.GetRootAsDMapList(new ByteBuffer(bytes));
         for (int i = 0; i < list.MapsLength; i++)
         {
             var m = list.Maps(i)!.Value;
-            string? problem = m.Star is < 0 or > Config.TotalStarPerMap ? $"level {m.Id} has {m.Star} stars"
+            problem = m.Star is < 0 or > Config.TotalStarPerMap ? $"level {m.Id} has {m.Star} stars"
                 : m.FinishedCount < 0 ? $"level {m.Id} has a negative win count"
                 : !result.TryAdd(m.Id, new LevelData(m.Id, m.Star, m.FinishedCount)) ? $"level {m.Id} is listed twice"
                 : null;
-            if (problem == null) continue;
-            DamagedFile.SetAside(dataPath, problem);
-            return new Dictionary<int, LevelData>();
+            if (problem != null) return null;
         }
+        problem = null;
         return result;
     }
 
@@ -287,33 +307,40 @@ public static class DataUtils
             if (!file.EndsWith(BytesExtension, StringComparison.Ordinal)) continue;
             if (Path.GetFileNameWithoutExtension(file) == General.Config.EventPackDataName)
             {
-                if (ReadOwnFile(file, FileVerifier.IsDEventPack, "event pack") is not { } packBytes) continue;
-                var root = DEventPack.GetRootAsDEventPack(new ByteBuffer(packBytes));
-                if (root.Stars < 0 || root.CurrentMap < 0)
-                {
-                    DamagedFile.SetAside(file, "negative counts");
-                    continue;
-                }
-                pack.totalStars = root.Stars;
-                pack.currentMap = root.CurrentMap;
+                if (LoadOwnFile(file, FileVerifier.IsDEventPack, "event pack", ReadEventPack) is not { } read) continue;
+                pack.totalStars = read.totalStars;
+                pack.currentMap = read.currentMap;
                 continue;
             }
 
-            if (ReadOwnFile(file, FileVerifier.IsDEventMap, "event level") is not { } bytes) continue;
-            var level = ReadEventLevel(DEventMap.GetRootAsDEventMap(new ByteBuffer(bytes)));
-            string? problem = level.star is < 0 or > Config.TotalStarPerMap ? $"{level.star} stars"
-                : level.finishedCount < 0 ? "a negative win count"
-                : !TryReadMap(level.data, out _, out var levelProblem) ? "its level: " + levelProblem
-                : pack.levels.ContainsKey(level.id) ? $"level {level.id} is in another file of the folder too"
-                : null;
-            if (problem != null)
+            if (LoadOwnFile(file, FileVerifier.IsDEventMap, "event level", ReadEventLevel) is not { } level) continue;
+            if (pack.levels.ContainsKey(level.id))
             {
-                DamagedFile.SetAside(file, problem);
+                DamagedFile.SetAside(file, $"level {level.id} is in another file of the folder too");
                 continue;
             }
             pack.levels.Add(level.id, level);
         }
         return pack;
+    }
+
+    /// <summary>The counts of a verified event pack buffer, or null with the reason.</summary>
+    internal static EventPackData? ReadEventPack(byte[] bytes, out string? problem)
+    {
+        var root = DEventPack.GetRootAsDEventPack(new ByteBuffer(bytes));
+        problem = root.Stars < 0 || root.CurrentMap < 0 ? "negative counts" : null;
+        return problem == null ? new EventPackData { currentMap = root.CurrentMap, totalStars = root.Stars } : null;
+    }
+
+    /// <summary>A verified event level buffer with a level inside that reads, or null with the reason.</summary>
+    internal static EventLevelData? ReadEventLevel(byte[] bytes, out string? problem)
+    {
+        var level = ReadEventLevel(DEventMap.GetRootAsDEventMap(new ByteBuffer(bytes)));
+        problem = level.star is < 0 or > Config.TotalStarPerMap ? $"{level.star} stars"
+            : level.finishedCount < 0 ? "a negative win count"
+            : !ReadMap(level.data, out _, out var levelProblem) ? "its level: " + levelProblem
+            : null;
+        return problem == null ? level : null;
     }
 
     private static EventLevelData ReadEventLevel(DEventMap root) => new()
@@ -365,6 +392,34 @@ public static class DataUtils
         return builder.SizedByteArray();
     }
 
+    /// <summary>Turns a verified buffer into its record, or null with the reason it is damaged.</summary>
+    internal delegate T? Reader<out T>(byte[] bytes, out string? problem) where T : class;
+
+    /// <summary>
+    /// The record of a file the game wrote itself, or null when it is missing; one that cannot
+    /// be read, fails its check or holds values that make no sense is moved aside and counts as
+    /// missing too. No fault of the reader gets out of here.
+    /// </summary>
+    internal static T? LoadOwnFile<T>(string path, Func<byte[], bool> verify, string kind, Reader<T> read)
+        where T : class
+    {
+        if (ReadOwnFile(path, verify, kind) is not { } bytes) return null;
+        string? problem;
+        T? record;
+        try
+        {
+            record = read(bytes, out problem);
+        }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            record = null;
+            problem = ReaderFault.Describe(e);
+        }
+        if (record != null) return record;
+        DamagedFile.SetAside(path, problem ?? $"not a valid {kind} file");
+        return null;
+    }
+
     /// <summary>
     /// The bytes of a file the game wrote itself, or null when it is missing; one that cannot be
     /// read or fails its check is moved aside and counts as missing too.
@@ -382,7 +437,17 @@ public static class DataUtils
             DamagedFile.SetAside(path, $"cannot be read: {e.Message}");
             return null;
         }
-        if (verify(bytes)) return bytes;
+        bool valid;
+        try
+        {
+            valid = verify(bytes);
+        }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            DamagedFile.SetAside(path, ReaderFault.Describe(e));
+            return null;
+        }
+        if (valid) return bytes;
         DamagedFile.SetAside(path, $"not a valid {kind} file");
         return null;
     }

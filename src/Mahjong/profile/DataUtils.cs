@@ -25,9 +25,13 @@ public static class DataUtils
     /// </summary>
     public static bool Load(UserData userData, string path)
     {
-        if (Mahjong.DataUtils.ReadOwnFile(path, SaveFileVerifier.IsDUser, "save") is not { } bytes) return false;
-        FromBytes(userData, bytes);
-        return true;
+        // A reader that fails half way leaves some fields filled; the caller starts anew on false.
+        return Mahjong.DataUtils.LoadOwnFile(path, SaveFileVerifier.IsDUser, "save", (byte[] bytes, out string? problem) =>
+        {
+            problem = null;
+            FromBytes(userData, bytes);
+            return bytes;
+        }) != null;
     }
 
     public static bool HasData() => HasData(Config.LocalDataPath);
@@ -71,7 +75,7 @@ public static class DataUtils
     }
 
     /// <summary>Copies a verified save-file buffer into the profile; a stored pack below 1 reads as 1.</summary>
-    private static void FromBytes(UserData u, byte[] bytes)
+    internal static void FromBytes(UserData u, byte[] bytes)
     {
         var d = DUser.GetRootAsDUser(new ByteBuffer(bytes));
         u.currentStar = d.TotalStar;

@@ -1,0 +1,50 @@
+using Mahjong.Tests.Support;
+
+namespace Mahjong.Tests.Data;
+
+/// <summary>Tables whose vtables lie past 32 KiB: refused when crafted, read when written by us.</summary>
+[Collection(ConsoleCollection.Name)]
+public class FarVtableTests
+{
+    public static TheoryData<FileKind> AllKinds => new(FileKind.All);
+    public static TheoryData<FileKind> OwnedKinds => new(FileKind.Owned);
+
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void A_crafted_far_vtable_is_refused_without_a_word_on_standard_output(FileKind kind)
+    {
+        using var stdout = new ConsoleCapture();
+        Assert.False(kind.Verify(CraftedBuffers.FarVtable()));
+        Assert.Equal("", stdout.Text);
+    }
+
+    [Theory]
+    [MemberData(nameof(OwnedKinds))]
+    public void A_crafted_far_vtable_on_disk_is_moved_aside(FileKind kind)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllBytes(temp.File(kind.FileName), CraftedBuffers.FarVtable());
+        using var log = new LogCapture();
+
+        Assert.True(kind.LoadsAsMissing(temp.Path));
+        Assert.Single(temp.Files(), f => f.StartsWith(kind.FileName + DamagedFile.Marker, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Our_own_progress_file_past_32_KiB_reads_back_whole()
+    {
+        // Thousands of packs put the shared vtable of the pack records far past 32 KiB.
+        using var temp = new TempFolder();
+        var packs = Enumerable.Range(1, 3000).ToDictionary(i => i, i => new PackData(i, i % 40, i % 120));
+        DataUtils.SavePackList(packs, temp.File("pList"));
+        Assert.True(new FileInfo(temp.File("pList")).Length > 40_000);
+        using var stdout = new ConsoleCapture();
+
+        var back = DataUtils.LoadPackList(temp.File("pList"));
+
+        Assert.Equal(3000, back.Count);
+        Assert.Equal((2999, 2999 % 40, 2999 % 120), (back[2999].Id, back[2999].TotalCompletedMap, back[2999].TotalStar));
+        Assert.Equal("", stdout.Text);
+        Assert.Equal(["pList"], temp.Files());
+    }
+}
