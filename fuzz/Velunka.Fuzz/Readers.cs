@@ -16,25 +16,25 @@ namespace Velunka.Fuzz;
 /// </summary>
 public static class Readers
 {
-    public static readonly Reader Level = new("level", root => Files(root, "content/Packs", "*.bytes"),
+    public static readonly Reader Level = new("level", root => SeedFiles.WithFar(Files(root, "content/Packs", "*.bytes")),
         b => DataUtils.ReadMap(b, out _, out _));
 
-    public static readonly Reader PackList = new("pack-list", _ => [SeedFiles.PackList()],
+    public static readonly Reader PackList = new("pack-list", _ => SeedFiles.WithFar([SeedFiles.PackList()]),
         b => _ = FileVerifier.IsDPackList(b) && DataUtils.ReadPackList(b, out _) != null);
 
-    public static readonly Reader LevelList = new("level-list", _ => [SeedFiles.LevelList()],
+    public static readonly Reader LevelList = new("level-list", _ => SeedFiles.WithFar([SeedFiles.LevelList()]),
         b => _ = FileVerifier.IsDMapList(b) && DataUtils.ReadLevelList(b, out _) != null);
 
-    public static readonly Reader Save = new("save", _ => [SeedFiles.Save()],
+    public static readonly Reader Save = new("save", _ => SeedFiles.WithFar([SeedFiles.Save()]),
         b =>
         {
             if (SaveFileVerifier.IsDUser(b)) General.DataUtils.FromBytes(new UserData("unused"), b);
         });
 
-    public static readonly Reader EventPack = new("event-pack", _ => [SeedFiles.EventPack()],
+    public static readonly Reader EventPack = new("event-pack", _ => SeedFiles.WithFar([SeedFiles.EventPack()]),
         b => _ = FileVerifier.IsDEventPack(b) && DataUtils.ReadEventPack(b, out _) != null);
 
-    public static readonly Reader EventLevel = new("event-level", root => SeedFiles.EventLevels(root),
+    public static readonly Reader EventLevel = new("event-level", root => SeedFiles.WithFar(SeedFiles.EventLevels(root)),
         b => _ = FileVerifier.IsDEventMap(b) && DataUtils.ReadEventLevel(b, out _) != null);
 
     public static readonly Reader Star = new("star", root => Files(root, "content/Packs", "star*"),

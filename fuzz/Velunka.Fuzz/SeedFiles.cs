@@ -7,6 +7,26 @@ namespace Velunka.Fuzz;
 /// <summary>The game's own files, written by the game's own writers: none of them ships.</summary>
 internal static class SeedFiles
 {
+    /// <summary>
+    /// The same buffer with every table and vtable moved 33,000 bytes further on: what a large
+    /// file of ours looks like to the checks, which must get positions past 32 KiB right.
+    /// </summary>
+    public static byte[] Far(byte[] good)
+    {
+        const int shift = 33_000; // a multiple of 8 keeps every alignment
+        var far = new byte[good.Length + shift];
+        BitConverter.TryWriteBytes(far, BitConverter.ToUInt32(good) + shift);
+        good.AsSpan(4).CopyTo(far.AsSpan(4 + shift));
+        return far;
+    }
+
+    /// <summary>The buffers, and far copies of the first few.</summary>
+    public static IEnumerable<byte[]> WithFar(IEnumerable<byte[]> buffers)
+    {
+        var all = buffers.ToList();
+        return all.Concat(all.Take(3).Select(Far));
+    }
+
     public static byte[] PackList() => Written(path => DataUtils.SavePackList(
         new Dictionary<int, PackData> { [1] = new(1, 24, 70), [2] = new(2, 3, 8), [3] = new(3, 0, 0) }, path));
 

@@ -30,6 +30,19 @@ public class FarVtableTests
         Assert.Single(temp.Files(), f => f.StartsWith(kind.FileName + DamagedFile.Marker, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [MemberData(nameof(AllKinds))]
+    public void A_good_buffer_moved_past_32_KiB_reads_as_before(FileKind kind)
+    {
+        byte[] good = kind.Good();
+        byte[] far = Velunka.Fuzz.SeedFiles.Far(good);
+        using var stdout = new ConsoleCapture();
+
+        Assert.True(kind.Verify(far));
+        Assert.Equal(kind.Describe(good), kind.Describe(far));
+        Assert.Equal("", stdout.Text);
+    }
+
     [Fact]
     public void Our_own_progress_file_past_32_KiB_reads_back_whole()
     {
