@@ -25,8 +25,10 @@ public static class Program
         switch (args[0])
         {
             case "run":
-                // Instrumented code may run only inside Fuzzer.Run, once afl-fuzz's shared memory is set up.
-                Fuzzer.Run(stream =>
+                // Instrumented code may run only inside the runner, once afl-fuzz's shared memory is
+                // set up. The reader runs in a child process, so that a hang or a crash the runtime
+                // cannot catch is reported like any other fault instead of ending the run.
+                Fuzzer.OutOfProcess.Run(stream =>
                 {
                     Mahjong.Engine.DebugLog.Echo = false;
                     using var copy = new MemoryStream();

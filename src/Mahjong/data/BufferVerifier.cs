@@ -46,12 +46,12 @@ public sealed class BufferVerifier
         if (!Scalar(table, SOffset)) return false;
         long vtable = VtableOf(table);
         if (!Scalar(vtable, VOffset)) return false;
-        long vtableSize = ReadInt16(vtable);
-        long objectSize = vtableSize >= 4 ? ReadInt16(vtable + 2) : 0;
         // The readers take both sizes as signed: a negative one would hide every field from them
         // but not from a careless check, so it is refused outright.
-        return vtableSize >= 4 && vtableSize % 2 == 0 && Inside(vtable, vtableSize)
-               && objectSize >= SOffset && Inside(table, objectSize);
+        long vtableSize = ReadInt16(vtable);
+        if (vtableSize < 4 || vtableSize % 2 != 0 || !Inside(vtable, vtableSize)) return false;
+        long objectSize = ReadInt16(vtable + 2);
+        return objectSize >= SOffset && Inside(table, objectSize);
     }
 
     public bool VerifyTableEnd(uint table)

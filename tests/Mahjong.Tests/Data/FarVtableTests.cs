@@ -61,3 +61,18 @@ public class FarVtableTests
         Assert.Equal(["pList"], temp.Files());
     }
 }
+
+/// <summary>Headers the structural check must refuse without reading past them.</summary>
+public class TableHeaderTests
+{
+    [Theory]
+    [InlineData("vtable in the last two bytes", new byte[] { 4, 0, 0, 0, 0xFC, 0xFF, 0xFF, 0xFF, 4, 0 })]
+    [InlineData("vtable length past the end", new byte[] { 4, 0, 0, 0, 0xFC, 0xFF, 0xFF, 0xFF, 0x40, 0, 8, 0 })]
+    [InlineData("negative table length", new byte[] { 4, 0, 0, 0, 0xFC, 0xFF, 0xFF, 0xFF, 4, 0, 0xF0, 0xFF })]
+    [InlineData("vtable before the buffer", new byte[] { 4, 0, 0, 0, 0x10, 0, 0, 0, 4, 0, 8, 0 })]
+    [InlineData("root offset past the end", new byte[] { 0xF0, 0, 0, 0, 0, 0, 0, 0 })]
+    public void A_broken_table_header_is_refused(string why, byte[] buffer)
+    {
+        foreach (var kind in FileKind.All) Assert.False(kind.Verify(buffer), $"{why}: {kind}");
+    }
+}
