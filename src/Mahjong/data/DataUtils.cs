@@ -27,10 +27,13 @@ public static class DataUtils
 
     public static byte[] LoadFile(string dataPath) => File.ReadAllBytes(dataPath);
 
-    public static void WriteToFile(string path, byte[] data) => AtomicFile.Write(path, data);
+    /// <summary>Replaces a file through <paramref name="files"/> (null: the disk's own).</summary>
+    public static void WriteToFile(string path, byte[] data, AtomicFile? files = null) =>
+        (files ?? AtomicFile.OnDisk).Replace(path, data);
 
     /// <summary>Writes text as UTF-8 without a byte order mark.</summary>
-    public static void SaveFile(string path, string data) => AtomicFile.Write(path, Encoding.UTF8.GetBytes(data));
+    public static void SaveFile(string path, string data, AtomicFile? files = null) =>
+        WriteToFile(path, Encoding.UTF8.GetBytes(data), files);
 
     // Levels.
 
@@ -244,7 +247,7 @@ public static class DataUtils
         return result;
     }
 
-    public static void SavePackList(Dictionary<int, PackData> data, string dataPath)
+    public static void SavePackList(Dictionary<int, PackData> data, string dataPath, AtomicFile? files = null)
     {
         var builder = new FlatBufferBuilder(BuilderCapacity);
         var offsets = new Offset<DPack>[data.Count];
@@ -253,7 +256,7 @@ public static class DataUtils
             offsets[i++] = DPack.CreateDPack(builder, pack.Id, pack.TotalCompletedMap, pack.TotalStar);
         var packs = DPackList.CreatePacksVector(builder, offsets);
         builder.Finish(DPackList.CreateDPackList(builder, packs).Value);
-        WriteToFile(dataPath, builder.SizedByteArray());
+        WriteToFile(dataPath, builder.SizedByteArray(), files);
     }
 
     /// <summary>A level progress file by level number; empty when the file is missing or damaged.</summary>
@@ -278,7 +281,7 @@ public static class DataUtils
         return result;
     }
 
-    public static void SaveLevelList(Dictionary<int, LevelData> data, string dataPath)
+    public static void SaveLevelList(Dictionary<int, LevelData> data, string dataPath, AtomicFile? files = null)
     {
         var builder = new FlatBufferBuilder(BuilderCapacity);
         var offsets = new Offset<DMap>[data.Count];
@@ -287,7 +290,7 @@ public static class DataUtils
             offsets[i++] = DMap.CreateDMap(builder, level.Id, level.Star, level.FinishedCount);
         var maps = DMapList.CreateMapsVector(builder, offsets);
         builder.Finish(DMapList.CreateDMapList(builder, maps).Value);
-        WriteToFile(dataPath, builder.SizedByteArray());
+        WriteToFile(dataPath, builder.SizedByteArray(), files);
     }
 
     // Event packs.
@@ -301,6 +304,7 @@ public static class DataUtils
     public static EventPackData? GetEventData(string dataPath)
     {
         if (!Directory.Exists(dataPath)) return null;
+        AtomicFile.OnDisk.RemoveLeftovers(dataPath);
         var pack = new EventPackData { currentMap = 1, totalStars = 0 };
         foreach (string file in Directory.GetFiles(dataPath))
         {
@@ -356,17 +360,17 @@ public static class DataUtils
     };
 
     /// <summary>Writes an event's pack file.</summary>
-    public static void SaveEventPack(EventPackData ePack, string dataPath)
+    public static void SaveEventPack(EventPackData ePack, string dataPath, AtomicFile? files = null)
     {
         var builder = new FlatBufferBuilder(BuilderCapacity);
         builder.Finish(DEventPack.CreateDEventPack(builder, ePack.currentMap, ePack.totalStars).Value);
-        WriteToFile(dataPath, builder.SizedByteArray());
+        WriteToFile(dataPath, builder.SizedByteArray(), files);
     }
 
     /// <summary>Writes an event level file with <paramref name="star"/> as its best stars.</summary>
-    public static void SaveEventLevel(EventLevelData eMap, int star, string dataPath) =>
+    public static void SaveEventLevel(EventLevelData eMap, int star, string dataPath, AtomicFile? files = null) =>
         WriteToFile(dataPath, BuildEventLevel(eMap.id, eMap.data, eMap.star1, eMap.star2, eMap.star3, eMap.max, star,
-            eMap.finishedCount));
+            eMap.finishedCount), files);
 
     /// <summary>
     /// An event level file made of the level file at <paramref name="rawData"/> and line
@@ -422,10 +426,12 @@ public static class DataUtils
 
     /// <summary>
     /// The bytes of a file the game wrote itself, or null when it is missing; one that cannot be
-    /// read or fails its check is moved aside and counts as missing too.
+    /// read or fails its check is moved aside and counts as missing too. The temporary file of
+    /// a save that was cut off goes first: the file holds the last save that finished.
     /// </summary>
     internal static byte[]? ReadOwnFile(string path, Func<byte[], bool> verify, string kind)
     {
+        AtomicFile.OnDisk.RemoveLeftover(path);
         if (!File.Exists(path)) return null;
         byte[] bytes;
         try

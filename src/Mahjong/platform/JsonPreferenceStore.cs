@@ -17,9 +17,14 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     // Values are long, double or string, as read from or written to the file.
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
-    public JsonPreferenceStore(string filePath)
+    private readonly AtomicFile files;
+
+    /// <param name="filePath">The preferences file.</param>
+    /// <param name="files">How the file is written; null for the disk's own file system.</param>
+    public JsonPreferenceStore(string filePath, AtomicFile? files = null)
     {
         FilePath = filePath;
+        this.files = files ?? AtomicFile.OnDisk;
         Read();
     }
 
@@ -80,6 +85,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     private void Read()
     {
+        AtomicFile.OnDisk.RemoveLeftover(FilePath);
         if (!File.Exists(FilePath)) return;
         try
         {
@@ -154,7 +160,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                 json.WriteEndObject();
             }
             if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            AtomicFile.Write(FilePath, buffer.ToArray());
+            files.Replace(FilePath, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

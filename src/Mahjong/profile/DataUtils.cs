@@ -15,7 +15,8 @@ public static class DataUtils
     public static void Save(UserData userData) => Save(userData, Config.LocalDataPath);
 
     /// <summary>Replaces the save file; errors of the file system reach the caller.</summary>
-    public static void Save(UserData userData, string path) => WriteToFile(path, ToBytes(userData));
+    public static void Save(UserData userData, string path, AtomicFile? files = null) =>
+        (files ?? AtomicFile.OnDisk).Replace(path, ToBytes(userData));
 
     public static bool Load(UserData userData) => Load(userData, Config.LocalDataPath);
 
