@@ -14,7 +14,7 @@ namespace Mahjong;
 public sealed class PackSelectionScreen : StandInScreen
 {
     private const int Columns = 6;
-    private const float Cell = 150f;
+    private const float Cell = 140f;
 
     private readonly List<UIButton> packButtons = new();
     private readonly List<UIButton> mapButtons = new();
@@ -23,7 +23,7 @@ public sealed class PackSelectionScreen : StandInScreen
     private PackSelectionScreenParam? record;
     private int shownPack = 1;
 
-    public PackSelectionScreen(ViewContext context) : base(context, "pack-selection", new Vector2(1000f, 1500f), overBoard: false)
+    public PackSelectionScreen(ViewContext context) : base(context, "pack-selection", new Vector2(1000f, 1640f), overBoard: false)
     {
         TitleTxt.Text = LandingScreen.Title;
         starTxt = Box.AddChild(ScreenArt.Text("stars", "", 60f, ScreenArt.TextDark));
@@ -50,7 +50,7 @@ public sealed class PackSelectionScreen : StandInScreen
         {
             int col = (m - 1) % Columns, row = (m - 1) / Columns;
             var button = grid.AddChild(ScreenArt.LabelButton("map" + m, m.ToString(CultureInfo.InvariantCulture), false));
-            button.Place(new Vector2(0f, 1f), new Vector2(col * Cell + Cell / 2f, -row * Cell - Cell / 2f), new Vector2(Cell - 14f, Cell - 14f));
+            button.Place(new Vector2((col + 0.5f) / Columns, 1f - (row + 0.5f) / rows), Vector2.Zero, new Vector2(Cell - 12f, Cell - 12f));
             var stars = button.AddChild(ScreenArt.Text("stars", "", 30f, ScreenArt.TextLight));
             stars.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(Cell, 36f));
             mapButtons.Add(button);
