@@ -10,9 +10,10 @@ VELUNKA_WINDOW_PACKAGES=(
   libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxfixes3 libxxf86vm1 libxss1
   "libasound2|libasound2t64" fonts-dejavu-core
 )
-# Tests add a virtual display, and the FlatBuffers compiler that regenerates the file readers
-# and decodes the game's files independently of them (scripts/gen-flatbuffers.sh).
-VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler)
+# Tests add a virtual display, the FlatBuffers compiler that regenerates the file readers
+# and decodes the game's files independently of them (scripts/gen-flatbuffers.sh), and the
+# time zone data of the daily wait's tests across clock changes.
+VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler tzdata)
 
 velunka_is_installed() {
   local status

@@ -9,18 +9,23 @@ namespace Mahjong.Desktop;
 /// Feeds the engine's input from the framework's mouse and keyboard: the mouse is the first
 /// touch, in pixels of the letterboxed canvas; wheel notches of 120 steps.
 /// </summary>
-internal sealed class DesktopInput
+internal sealed class DesktopInput(bool echo = false)
 {
     private static readonly (EngineKey Key, Keys Xna)[] KeyMap = BuildMap();
     private int lastWheel;
     private bool wheelKnown;
+    private bool wasPressed;
 
     public void Feed(InputState input, PixelRect canvas, bool windowActive, bool feedPointer = true)
     {
         var mouse = Mouse.GetState();
+        bool pressed = windowActive && mouse.LeftButton == ButtonState.Pressed;
         if (feedPointer)
-            input.FeedPointer(new System.Numerics.Vector2(mouse.X - canvas.X, mouse.Y - canvas.Y),
-                windowActive && mouse.LeftButton == ButtonState.Pressed);
+            input.FeedPointer(new System.Numerics.Vector2(mouse.X - canvas.X, mouse.Y - canvas.Y), pressed);
+        // Told before this frame's update reads the press, so a script that waits for the line
+        // can let go knowing the game has taken the click.
+        if (echo && pressed != wasPressed) Console.WriteLine(pressed ? "press" : "release");
+        wasPressed = pressed;
         if (wheelKnown && mouse.ScrollWheelValue != lastWheel) input.FeedWheel((mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;

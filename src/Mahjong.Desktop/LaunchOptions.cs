@@ -38,6 +38,8 @@ internal sealed record LaunchOptions
     public string? ShotsFolder { get; init; }
     /// <summary>Frames of play to time; the figures are printed when the game quits.</summary>
     public int? FrameStats { get; init; }
+    /// <summary>Print each press and release of the mouse button as the game sees it, for scripts that click.</summary>
+    public bool EchoInput { get; init; }
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -70,6 +72,9 @@ internal sealed record LaunchOptions
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame
+          --echo-input         print "press" and "release" on standard output when the
+                               game sees the mouse button go down and up, so that a
+                               script clicking the window knows each click has arrived
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -169,6 +174,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--autoplay" when inlineValue == null:
                     options = options with { AutoPlay = true };
+                    break;
+                case "--echo-input" when inlineValue == null:
+                    options = options with { EchoInput = true };
                     break;
                 case "--shots":
                     if (!TakeValue(args, ref i, name, inlineValue, out var shots, out error)) return false;

@@ -24,7 +24,7 @@ internal sealed class VelunkaGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
     private readonly IFrameContent content;
-    private readonly DesktopInput input = new();
+    private readonly DesktopInput input;
     private EngineHost? host;
     private MonoGameAudioDevice? audioDevice;
     private FontFace? font;
@@ -46,6 +46,7 @@ internal sealed class VelunkaGame : Game
     public VelunkaGame(LaunchOptions options, IFrameContent content, Mahjong.IPreferenceStore? preferences = null)
     {
         this.options = options;
+        input = new DesktopInput(options.EchoInput);
         this.content = content;
         graphics = new GraphicsDeviceManager(this)
         {

@@ -36,6 +36,7 @@ public class LaunchOptionsTests
     [InlineData("--frames -1", "--frames takes a whole number")]
     [InlineData("--screenshot shot.bmp", "ending in .png")]
     [InlineData("--help=yes", "Unknown option \"--help=yes\"")]
+    [InlineData("--echo-input=yes", "Unknown option \"--echo-input=yes\"")]
     public void RejectsBadCommandLinesWithTheReason(string line, string reason)
     {
         Assert.False(LaunchOptions.TryParse(Split(line), out _, out var error));

@@ -21,37 +21,35 @@ public sealed class MouseWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
+    // Only a guard against a hung game: every wait ends as soon as the game has printed its line.
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
+
     [WindowFact]
     public void ClickingBothTilesOfTheFirstLevel_WinsIt()
     {
         string shot = Path.Combine(dir, "end.png");
         var game = GameProcess.Start(new Dictionary<string, string>(), "--play", "1", "1", "--size", "540x960",
-            "--frames", "720", "--screenshot", shot, "--data", Path.Combine(dir, "data"));
+            "--frames", "720", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--echo-input");
 
-        string window = FindWindow(game);
-        // The board falls in and play starts within a second or two of the window showing.
-        Thread.Sleep(3000);
+        // The board has fallen in and takes taps once the game says the level is in play.
+        game.WaitForLine(l => l.EndsWith("Level 1 of pack 1" + Mahjong.GameManager.InPlayLine, StringComparison.Ordinal),
+            "that the level is in play", Guard);
+        string window = FindWindow();
         var (width, height) = WindowSize(window);
-        foreach (var (x, y) in FirstLevelFaces) Click(window, (int)(x * width), (int)(y * height));
+        foreach (var (x, y) in FirstLevelFaces) Click(game, window, (int)(x * width), (int)(y * height));
 
-        var run = game.Wait(TimeSpan.FromSeconds(60));
+        var run = game.Wait(Guard);
         Assert.True(run.ExitCode == 0, run.ToString());
         double cream = WinPanel.CreamShare(PngImage.Load(shot));
         Assert.True(cream > 0.9, $"the win panel is not showing after the two clicks ({cream:P0} cream)");
     }
 
-    private static string FindWindow(GameProcess.Running game)
+    private static string FindWindow()
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (game.HasExited) Assert.Fail($"the game quit before its window showed: {game.Wait(TimeSpan.FromSeconds(5))}");
-            var (code, output) = XDoTool("search", "--onlyvisible", "--name", "^Velunka$");
-            var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (code == 0 && id != null) return id.Trim();
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException("the game's window did not show within 30 s");
+        var (code, output) = XDoTool("search", "--onlyvisible", "--name", "^Velunka$");
+        var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        Assert.True(code == 0 && id != null, $"the game's window is not showing: {output}");
+        return id.Trim();
     }
 
     private static (int Width, int Height) WindowSize(string window)
@@ -63,15 +61,17 @@ public sealed class MouseWindowTests : IDisposable
         return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Press, hold a little over a frame, release: a click within one frame can be missed.</summary>
-    private static void Click(string window, int x, int y)
+    /// <summary>
+    /// Press, and release once the game has seen the press; then wait until it has seen the
+    /// release too. A click that begins and ends between two of the game's frames is missed.
+    /// </summary>
+    private static void Click(GameProcess.Running game, string window, int x, int y)
     {
-        Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(100);
+        Run("mousemove", "--sync", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Run("mousedown", "1");
-        Thread.Sleep(120);
+        game.WaitForLine(l => l == "press", "the press", Guard);
         Run("mouseup", "1");
-        Thread.Sleep(400);
+        game.WaitForLine(l => l == "release", "the release", Guard);
     }
 
     private static void Run(params string[] args)

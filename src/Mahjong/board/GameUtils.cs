@@ -32,7 +32,16 @@ public static partial class GameUtils
     /// </summary>
     public static IEnumerator GenMapAsync(MapData mapData, TileController tileController,
         BoardController? boardController, PoolController? poolController, bool shuffling) =>
-        new MapBuildTask(mapData, tileController, poolController, shuffling, MaxTimeCheck).Run();
+        GenMapAsync(mapData, tileController, poolController, shuffling, TimeProvider.System, out _);
+
+    /// <summary>The same, with the time limit on <paramref name="clock"/>; <paramref name="task"/> lets the caller wait for the worker.</summary>
+    internal static IEnumerator GenMapAsync(MapData mapData, TileController tileController,
+        PoolController? poolController, bool shuffling, TimeProvider clock, out MapBuildTask task)
+    {
+        task = new MapBuildTask(mapData, tileController, poolController, shuffling,
+            TimeSpan.FromMilliseconds(MaxTimeCheck), clock);
+        return task.Run();
+    }
 
     /// <summary>
     /// The dealing search: deals and checks until the automatic player clears the board, at most

@@ -372,9 +372,24 @@ public sealed partial class TileController
         if (isSupportUndo) RemoveTiles.Push(new UndoData(t1, t2));
     }
 
+    private void MoveBack(TileData before, TileData after)
+    {
+        var moved = FindTileAt(after.gridX, after.gridY, after.gridL);
+        if (moved == null)
+        {
+            Engine.DebugLog.LogError($"Undo: no tile at {after.Log()} to move back");
+            return;
+        }
+        HandleNodesAndTile(moved, false);
+        moved.UpdateGrid(before.gridX, before.gridY, before.gridL);
+        moved.RefreshTransform();
+        HandleNodesAndTile(moved, true);
+    }
+
     /// <summary>
-    /// Puts the tiles of the last removal back (appended at the end of the list) and moves back a
-    /// tile a reshuffle had moved. The caller animates the returned tiles into place.
+    /// Puts the tiles of the last removal back (appended at the end of the list) after moving back
+    /// the tiles reshuffles had moved since, the last move first. The caller animates the
+    /// returned tiles into place.
     /// </summary>
     public bool Undo(out HashSet<Tile>? undoTiles)
     {
@@ -386,20 +401,7 @@ public sealed partial class TileController
         undoTiles = new HashSet<Tile>(ReferenceEqualityComparer.Instance);
         var data = RemoveTiles.Pop();
         if (data.replace is { } replace)
-        {
-            var moved = FindTileAt(replace[1].gridX, replace[1].gridY, replace[1].gridL);
-            if (moved != null)
-            {
-                HandleNodesAndTile(moved, false);
-                moved.UpdateGrid(replace[0].gridX, replace[0].gridY, replace[0].gridL);
-                moved.RefreshTransform();
-                HandleNodesAndTile(moved, true);
-            }
-            else
-            {
-                Engine.DebugLog.LogError($"Undo: no tile at {replace[1].Log()} to move back");
-            }
-        }
+            for (int i = replace.Length - 2; i >= 0; i -= 2) MoveBack(replace[i], replace[i + 1]);
         foreach (var d in data.data)
         {
             AddTile(d.gridX, d.gridY, d.gridL, d.width, d.height, d.type, d.objectiveType, d.blockerType,

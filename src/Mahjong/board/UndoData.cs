@@ -3,12 +3,16 @@ using Mahjong.Engine;
 namespace Mahjong;
 
 /// <summary>
-/// One undo step: the tiles one removal took off, and the move of a tile that a reshuffle made to
-/// keep the board solvable (its place before, and after).
+/// One undo step: the tiles one removal took off, and the moves of tiles that reshuffles made
+/// afterwards to keep the board solvable.
 /// </summary>
 public sealed class UndoData
 {
     public List<TileData> data;
+    /// <summary>
+    /// The reshuffles' moves since the removal, in the order made: for each, the tile's place
+    /// before and after. A stuck board can be reshuffled several times before the next removal.
+    /// </summary>
     public TileData[]? replace;
 
     public UndoData(Tile t1, Tile? t2)
@@ -24,6 +28,8 @@ public sealed class UndoData
             gridY = newPos.Y,
             gridL = newPos.Z,
         };
-        replace = [new TileData(t), moved];
+        // Every move is kept: undoing only the last would leave the tile where an earlier move
+        // put it, on a place a removed tile comes back to.
+        replace = replace == null ? [new TileData(t), moved] : [.. replace, new TileData(t), moved];
     }
 }

@@ -62,9 +62,14 @@ public sealed partial class GameController
     /// Takes back the last removal: the tiles put back drop in from above, and the camera frames
     /// the grown board when they have landed. False when there is nothing to undo.
     /// </summary>
-    public bool Undo()
+    public bool Undo() => Undo(out _);
+
+    /// <summary>The same; <paramref name="restored"/> is how many tiles came back (a pair, or a tile that left alone).</summary>
+    public bool Undo(out int restored)
     {
+        restored = 0;
         if (tileController == null || !tileController.Undo(out var tiles) || tiles == null) return false;
+        restored = tiles.Count;
         var seq = Sequence.Create();
         foreach (var tile in tiles)
         {

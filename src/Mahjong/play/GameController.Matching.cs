@@ -126,6 +126,7 @@ public sealed partial class GameController
             PlayAutoDestroyFx(match.tile2.Pos);
         }
         RaiseMatching(match.center + new Vector3(0f, Config.NodeHeight, 0f));
+        OnTilesRemoved?.Invoke(2);
         PlaySound(static h => h.tileClapping);
         match.group = SpawnMatchingEffect(match.center);
         MoveCamera(true);
@@ -315,6 +316,7 @@ public sealed partial class GameController
         // Something else may have taken it meanwhile (a new board, a reshuffle): never twice.
         if (controller.tiles.IndexOf(t) < 0) yield break;
         var inner = controller.Remove(t, null, true);
+        OnTilesRemoved?.Invoke(1);
         yield return HandleAfftected(inner, null, null, run);
     }
 
@@ -361,6 +363,7 @@ public sealed partial class GameController
         {
             // What the tile was holding is freed like after any removal.
             var report = controller.Remove(tile, null, true);
+            OnTilesRemoved?.Invoke(1);
             StartRoutine(HandleAfftected(report, null, null, run));
         }
         animCount--;

@@ -59,6 +59,11 @@ public sealed partial class GameController
 
     /// <summary>A pair or a single tile has left the board: the spawned "AddedPointText" object (none without a pool) and where to show it.</summary>
     public event Action<SceneNode?, Vector3>? OnMatchingTiles;
+    /// <summary>
+    /// Tiles have left the board for good: two for a pair, one for a tile that leaves alone or a
+    /// tapped powerup tile. Raised when the player sees them go (a pair when it meets).
+    /// </summary>
+    public event Action<int>? OnTilesRemoved;
     /// <summary>The level ended: true for a win, false for a board without a move.</summary>
     public event Action<bool>? OnGameOver;
     /// <summary>A tap hit no tile.</summary>

@@ -38,9 +38,9 @@ public sealed partial class GameManager
 
     public void ActivateUndoHelp()
     {
-        if (!isPlaying || !gameController.Undo()) return;
+        if (!isPlaying || !gameController.Undo(out int restored)) return;
         PlaySound(AssetHolder.Instance?.undo);
-        playInfo.TileLeft += 2;
+        playInfo.TileLeft += restored;
         playInfo.CurrentScore -= Config.UndoCost;
     }
 
@@ -117,13 +117,14 @@ public sealed partial class GameManager
 
     private void HandleMatchingTiles(SceneNode? pointText, Vector3 position)
     {
-        // Two for every removal, also for a tile that leaves alone: tiles left is the count the
-        // level started with less two per removal, whatever the board holds.
-        playInfo.TileLeft -= 2;
+        // Points for every removal, a pair or a tile that leaves alone; the tiles are counted
+        // apart, as many as really leave.
         if (starInfo != null) playInfo.AddPoint(Config.MatchedTilesScore, starInfo);
         if (pointText != null) ShowAddedPoint(pointText, addedPointText, position, AddedPointTime);
         if (tileController.GetTiles().Count == 0) isPlaying = false;
     }
+
+    private void HandleTilesRemoved(int count) => playInfo.TileLeft -= count;
 
     private void HandleGameOver(bool win)
     {

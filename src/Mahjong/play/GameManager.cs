@@ -19,6 +19,9 @@ namespace Mahjong;
 /// </summary>
 public sealed partial class GameManager
 {
+    /// <summary>Ends the log line of a level whose play has started ("Level 3 of pack 1 is in play").</summary>
+    public const string InPlayLine = " is in play";
+
     /// <summary>Name of the scene node that holds the tile views.</summary>
     public const string BoardNodeName = "board";
     public const string WorldCanvasName = "worldCanvas";
@@ -64,8 +67,19 @@ public sealed partial class GameManager
     private readonly Action shuffleDone;
     private readonly Action raiseLost;
 
-    public GameManager()
+    // The clock of the build's time limit; the frames' clock is the host's.
+    private readonly TimeProvider clock;
+    // The dealing worker of the running or last build.
+    private MapBuildTask? buildTask;
+
+    public GameManager() : this(TimeProvider.System)
     {
+    }
+
+    /// <param name="clock">The clock the level build's time limit runs on.</param>
+    public GameManager(TimeProvider clock)
+    {
+        this.clock = clock;
         tutorialManager = gameController.tutorialManager;
         poolController = new PoolController(withView: true, destructive: false);
         boardController = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
@@ -85,6 +99,9 @@ public sealed partial class GameManager
 
     /// <summary>True from the frame the board is built until the next setup starts (the deal is done).</summary>
     internal bool IsBoardBuilt { get; private set; }
+
+    /// <summary>Blocks until the dealing worker of the running build, if any, has dealt; the next frame builds the board.</summary>
+    internal void WaitForDeal() => buildTask?.WaitUntilDealt();
 
     /// <summary>The board can take a help or the back key: nothing is animating or blocking, and no tutorial is shown.</summary>
     public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !gameController.IsSettling
@@ -129,6 +146,7 @@ public sealed partial class GameManager
         tutorialManager.Init(tileController);
 
         gameController.OnMatchingTiles += HandleMatchingTiles;
+        gameController.OnTilesRemoved += HandleTilesRemoved;
         gameController.OnGameOver += HandleGameOver;
         gameController.OnScreenTap += HandleScreenTap;
         gameController.OnPowerupTile += HandlePowerupTile;
@@ -249,7 +267,7 @@ public sealed partial class GameManager
         // board marked as being built for ever.
         building = true;
         // A tutorial level keeps the pictures of its file: the tutorial's steps point at them.
-        var build = GameUtils.GenMapAsync(map, tileController, boardController, poolController, !isTutorial);
+        var build = GameUtils.GenMapAsync(map, tileController, poolController, !isTutorial, clock, out buildTask);
         string? fault = null;
         while (true)
         {
@@ -300,6 +318,7 @@ public sealed partial class GameManager
         else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
         Play();
         IsSetupDone = true;
+        DebugLog.Log(levelName + InPlayLine);
     }
 
     /// <summary>The frame's step while a level is played: the controller reads taps, and the clock runs unless a tutorial is shown.</summary>

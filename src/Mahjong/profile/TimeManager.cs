@@ -33,9 +33,47 @@ public static class TimeManager
     /// <summary>Now as local wall-clock seconds: Unix time plus the device's UTC offset.</summary>
     public static long GetLocalDeviceTime2(TimeProvider? clock = null) => Convert(GetLocalDeviceTime(clock));
 
-    /// <summary>The next local midnight.</summary>
-    public static DateTime GetTomorrowDeviceTime(TimeProvider? clock = null) =>
-        GetLocalDeviceTime(clock).Date.AddDays(1);
+    /// <summary>The start of the next local date on the local wall clock: midnight, unless the clocks skip it.</summary>
+    public static DateTime GetTomorrowDeviceTime(TimeProvider? clock = null)
+    {
+        var c = clock ?? Clock;
+        return ToLocal(GetNextLocalDayStart(DateTimeOffset.FromUnixTimeSeconds(GetCurrentUnixDeviceTime(c)),
+            c.LocalTimeZone).ToUnixTimeSeconds(), c);
+    }
+
+    /// <summary>
+    /// Whole seconds from now until the next local date begins. Taken between instants, not
+    /// wall-clock readings, so a day whose clocks change lasts its real 23 or 25 hours.
+    /// </summary>
+    public static long GetSecondsToNextLocalDay(TimeProvider? clock = null)
+    {
+        var c = clock ?? Clock;
+        long now = GetCurrentUnixDeviceTime(c);
+        return GetNextLocalDayStart(DateTimeOffset.FromUnixTimeSeconds(now), c.LocalTimeZone).ToUnixTimeSeconds() - now;
+    }
+
+    /// <summary>
+    /// The first instant, to the second, at which the local date in <paramref name="zone"/> is
+    /// past the date of <paramref name="now"/>. Usually the next local midnight; where the clocks
+    /// jump forward over midnight, the moment of the jump; where they go back over it, the date
+    /// changes at the second midnight.
+    /// </summary>
+    public static DateTimeOffset GetNextLocalDayStart(DateTimeOffset now, TimeZoneInfo zone)
+    {
+        var today = TimeZoneInfo.ConvertTime(now, zone).Date;
+        // Two days on, the date has moved on in any zone. Halving between the two finds the
+        // first second of the new date without having to know how the zone's offset changes.
+        long lo = now.ToUnixTimeSeconds(), hi = lo + 2 * SecondsPerDay;
+        while (hi - lo > 1)
+        {
+            long mid = lo + (hi - lo) / 2;
+            if (TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeSeconds(mid), zone).Date > today) hi = mid;
+            else lo = mid;
+        }
+        return DateTimeOffset.FromUnixTimeSeconds(hi);
+    }
+
+    private const long SecondsPerDay = 86_400;
 
     /// <summary>A Unix time on the device's local wall clock.</summary>
     public static DateTime ToLocal(long unixTime, TimeProvider? clock = null) =>

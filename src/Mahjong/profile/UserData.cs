@@ -146,8 +146,8 @@ public sealed class UserData
     }
 
     /// <summary>
-    /// On the local day of the last daily start, the seconds until the next local midnight plus
-    /// one, the allowance unchanged; on any other day the allowance refills to
+    /// On the local day of the last daily start, the seconds until the next local date begins
+    /// plus one, the allowance unchanged; on any other day the allowance refills to
     /// <paramref name="max"/> and the answer is <see cref="int.MaxValue"/>. Not saved here.
     /// </summary>
     public int CheckDailyChallenge(int max)
@@ -155,7 +155,7 @@ public sealed class UserData
         var now = TimeManager.GetLocalDeviceTime(clock);
         var last = TimeManager.ToLocal(lastDailyTime, clock);
         if (now.Year == last.Year && now.DayOfYear == last.DayOfYear)
-            return (int)(now.Date.AddDays(1) - now).TotalSeconds + 1;
+            return (int)TimeManager.GetSecondsToNextLocalDay(clock) + 1;
         currentDailyLeft = max;
         return int.MaxValue;
     }

@@ -44,25 +44,76 @@ internal static class GameProcess
         return new Running(process, string.Join(' ', args));
     }
 
-    /// <summary>A game process that is running; <see cref="Wait"/> collects its output once it quits.</summary>
+    /// <summary>
+    /// A game process that is running: its output lines are collected as they come, a test can
+    /// wait for a line, and <see cref="Wait"/> collects the rest once it quits.
+    /// </summary>
     public sealed class Running
     {
         private readonly Process process;
         private readonly string args;
-        private readonly Task<string> stdout;
-        private readonly Task<string> stderr;
+        private readonly List<string> stdout = new();
+        private readonly List<string> stderr = new();
+        private readonly TaskCompletionSource outClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource errClosed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly object gate = new();
+        // Lines of either stream already handed to WaitForLine, so that each wait takes a new one.
+        private int outSeen, errSeen;
 
         internal Running(Process process, string args)
         {
             this.process = process;
             this.args = args;
-            stdout = process.StandardOutput.ReadToEndAsync();
-            stderr = process.StandardError.ReadToEndAsync();
+            process.OutputDataReceived += (_, e) => Add(stdout, e.Data, outClosed);
+            process.ErrorDataReceived += (_, e) => Add(stderr, e.Data, errClosed);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        private void Add(List<string> lines, string? line, TaskCompletionSource closed)
+        {
+            lock (gate)
+            {
+                if (line == null) closed.TrySetResult();
+                else lines.Add(line);
+                Monitor.PulseAll(gate);
+            }
         }
 
         public int Id => process.Id;
 
         public bool HasExited => process.HasExited;
+
+        /// <summary>
+        /// Blocks until the game prints a line (on either stream, after those of earlier waits)
+        /// that <paramref name="match"/> accepts. Fails when the game quits first, or has not
+        /// printed it within <paramref name="limit"/>, which only guards against a hung game.
+        /// </summary>
+        public string WaitForLine(Func<string, bool> match, string what, TimeSpan limit)
+        {
+            var deadline = DateTime.UtcNow + limit;
+            lock (gate)
+            {
+                while (true)
+                {
+                    for (; outSeen < stdout.Count; outSeen++)
+                        if (match(stdout[outSeen])) return stdout[outSeen++];
+                    for (; errSeen < stderr.Count; errSeen++)
+                        if (match(stderr[errSeen])) return stderr[errSeen++];
+                    if (outClosed.Task.IsCompleted && errClosed.Task.IsCompleted)
+                        throw new InvalidOperationException($"the game quit before it printed {what}: {args}\n{Text(stderr)}");
+                    var left = deadline - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero)
+                        throw new TimeoutException($"the game did not print {what} within {limit.TotalSeconds} s: {args}\n{Text(stderr)}");
+                    Monitor.Wait(gate, left);
+                }
+            }
+        }
+
+        private string Text(List<string> lines)
+        {
+            lock (gate) return string.Join('\n', lines) + (lines.Count > 0 ? "\n" : "");
+        }
 
         public Result Wait(TimeSpan timeout)
         {
@@ -72,9 +123,12 @@ internal static class GameProcess
                 {
                     process.Kill(entireProcessTree: true);
                     process.WaitForExit();
-                    throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s: {args}\n{stderr.Result}");
+                    throw new TimeoutException($"the game did not quit within {timeout.TotalSeconds} s: {args}\n{Text(stderr)}");
                 }
-                return new Result(process.ExitCode, stdout.Result, stderr.Result);
+                // Both streams are read to their end before the output is taken.
+                process.WaitForExit();
+                Task.WaitAll(outClosed.Task, errClosed.Task);
+                return new Result(process.ExitCode, Text(stdout), Text(stderr));
             }
         }
     }

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Diagnostics;
+using Microsoft.Extensions.Time.Testing;
 using Mahjong.Tests.Support;
 
 namespace Mahjong.Tests.Board;
@@ -99,38 +99,42 @@ public class MapBuildTests
         AssertDealtInPairs(map);
     }
 
-    private static void RunToTheEnd(IEnumerator routine, int limitMs)
+    /// <summary>Steps a build to its end as the frames would, waiting for its worker rather than for the wall clock.</summary>
+    private static void RunToTheEnd(IEnumerator routine, MapBuildTask task)
     {
-        var clock = Stopwatch.StartNew();
         while (routine.MoveNext())
         {
             Assert.Null(routine.Current);
-            if (clock.ElapsedMilliseconds > limitMs) Assert.Fail($"still building after {limitMs} ms");
-            Thread.Sleep(1);
+            task.WaitUntilDealt();
         }
     }
 
-    [Fact]
-    public void ASearchThatRunsOutOfTime_IsStopped_AndTheBoardGetsOneMoreDealWithoutCheck()
+    [Theory]
+    [InlineData(30, 3)]   // 30, 60, 90 ms: three checks; the fourth deal reaches 120 ms
+    [InlineData(25, 3)]   // the fourth deal reaches the limit exactly: that is out of time too
+    [InlineData(34, 2)]
+    [InlineData(101, 0)]  // the first deal already took too long
+    public void ASearchThatRunsOutOfTime_IsStopped_AndTheBoardGetsOneMoreDealWithoutCheck(int msPerDeal, int checks)
     {
         var lines = new ConcurrentQueue<string>();
         void Listen(bool isError, string text) => lines.Enqueue(text);
         var map = ShutFence();
         var c = Boards.NewController(true, out var pool);
-        // Every deal of the search is slow, and spoilt once made: only a deal made after the search
-        // was stopped can leave proper pictures.
-        var task = new MapBuildTask(map, c, pool, true, 100)
+        var clock = new FakeTimeProvider();
+        // Every deal of the search takes its time on the clock, and is spoilt once made: only a
+        // deal made after the search was stopped can leave proper pictures.
+        var task = new MapBuildTask(map, c, pool, true, TimeSpan.FromMilliseconds(100), clock)
         {
             AfterDeal = () =>
             {
-                Thread.Sleep(30);
+                clock.Advance(TimeSpan.FromMilliseconds(msPerDeal));
                 foreach (var t in map.tiles.Where(ShuffleUtils.IsEligible)) t.type = 99;
             },
         };
         Engine.DebugLog.OnLine += Listen;
         try
         {
-            RunToTheEnd(task.Run(), 5000);
+            RunToTheEnd(task.Run(), task);
         }
         finally
         {
@@ -138,7 +142,7 @@ public class MapBuildTests
         }
 
         Assert.True(task.TimedOut);
-        Assert.InRange(task.Checks, 0, 10);
+        Assert.Equal(checks, task.Checks);
         Assert.Contains(GameUtils.OutOfTimeLine, lines);
         var tiles = c.tiles.ToArray();
         Assert.Equal(map.tiles.Length, tiles.Length);
@@ -150,24 +154,33 @@ public class MapBuildTests
     }
 
     [Fact]
-    public void GenMapAsync_OnABoardThatIsEasilyWon_EndsBeforeTheTimeLimit()
+    public void GenMapAsync_OnABoardThatIsEasilyWon_IsDealtByTheSearchWithinTheTimeLimit()
     {
         var lines = new ConcurrentQueue<string>();
         void Listen(bool isError, string text) => lines.Enqueue(text);
         var map = new BoardLayout("AABBCC..DDEE\nAABBCC..DDEE", "..GG......\n..GG......").ToMap();
         var c = Boards.NewController(true, out var pool);
-        var clock = Stopwatch.StartNew();
+        // The search's first deal takes all but the last millisecond of the limit: its deal is kept.
+        var clock = new FakeTimeProvider();
+        var task = new MapBuildTask(map, c, pool, true, TimeSpan.FromMilliseconds(GameUtils.MaxTimeCheck), clock)
+        {
+            AfterDeal = () =>
+            {
+                if (clock.GetUtcNow() == clock.Start) clock.Advance(TimeSpan.FromMilliseconds(GameUtils.MaxTimeCheck - 1));
+            },
+        };
         Engine.DebugLog.OnLine += Listen;
         try
         {
-            RunToTheEnd(GameUtils.GenMapAsync(map, c, c.board, pool, true), 5000);
+            RunToTheEnd(task.Run(), task);
+            Assert.False(task.TimedOut);
+            Assert.True(task.Checks >= 1);
         }
         finally
         {
             Engine.DebugLog.OnLine -= Listen;
         }
 
-        Assert.True(clock.ElapsedMilliseconds < GameUtils.MaxTimeCheck, $"took {clock.ElapsedMilliseconds} ms");
         Assert.DoesNotContain(GameUtils.OutOfTimeLine, lines);
         Assert.Equal(map.tiles.Length, c.tiles.Count);
         Assert.All(c.tiles.ToArray(), t => Assert.False(t.transform!.Active));

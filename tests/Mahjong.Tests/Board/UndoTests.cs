@@ -152,4 +152,31 @@ public class UndoTests
         Assert.Equal(2, undone!.Count);
         Assert.Equal(4, c.tiles.Count);
     }
+
+    [Fact]
+    public void Undo_TakesBackEveryMoveOfTheShufflesSinceTheRemoval_TheLastFirst()
+    {
+        // A stuck board shuffled twice before the next removal: C is moved twice, the second
+        // time onto the place R left.
+        var board = RabbitsAroundB(withView: true);
+        var c = board.Controller;
+        var moved = board['C'];
+        RemovePair(board, board['R'], board['S']);
+        foreach (var (x, y, l) in new[] { (12, 6, 1), (0, 0, 0) })
+        {
+            c.RemoveTiles.Peek().AddReplace(moved, new Vector3Int(x, y, l));
+            c.HandleNodesAndTile(moved, false);
+            moved.UpdateGrid(x, y, l);
+            c.HandleNodesAndTile(moved, true);
+        }
+
+        Assert.True(c.Undo(out _));
+
+        Assert.Equal((8, 0, 0), (moved.gridX, moved.gridY, moved.gridL));
+        Assert.Same(moved, board.Grid.FindNodeAt(9, 1)!.GetOccupied(0));
+        Assert.False(board.Grid.FindNodeAt(12, 6)!.IsOccupied(1));
+        // R came back to its place, which no other tile claims.
+        Assert.Equal(4, c.tiles.Count);
+        Assert.All(c.tiles.ToArray(), t => Assert.Same(t, board.Grid.FindNodeAt(t.gridX, t.gridY)!.GetOccupied(t.gridL)));
+    }
 }

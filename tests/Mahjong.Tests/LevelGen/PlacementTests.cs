@@ -99,17 +99,27 @@ public sealed class PlacementTests
         Assert.True(c.SavedBaseAttempts == 0 || !c.HasSavedBase);
     }
 
-    [Fact]
-    public void Hitting_the_target_win_rate_forgets_the_base()
+    [Theory]
+    [InlineData(50, 500, true)]
+    [InlineData(60, 699, true)]
+    [InlineData(60, 501, true)]
+    [InlineData(60, 700, false)]  // exactly on the upper edge: in single precision it counted as a hit
+    [InlineData(60, 500, false)]  // exactly on the lower edge
+    [InlineData(30, 400, false)]
+    public void Only_a_win_rate_strictly_inside_the_target_band_forgets_the_base(int target, int wins, bool hit)
     {
-        var c = Creator(Row(5, 4, 3, 26, fill: 60, winRate: 50), seed: 9);
-        for (int a = 0; a < 30; a++)
+        var c = Creator(Row(5, 4, 3, 26, fill: 60, winRate: target), seed: 9, wins: wins);
+        int exported = 0;
+        for (int a = 0; a < 30 && exported < 3; a++)
         {
             var outcome = c.Attempt();
             c.GenTiles!.Clear(true);
-            // The fake test answers 50 %, inside 50 % ± 10 %: every exported board ends its base.
-            if (outcome == AttemptOutcome.Exported) Assert.False(c.HasSavedBase);
+            if (outcome != AttemptOutcome.Exported) continue;
+            exported++;
+            // A hit ends its base; a miss keeps it for the next attempts.
+            Assert.Equal(!hit, c.HasSavedBase);
         }
+        Assert.True(exported > 0);
     }
 
     [Fact]

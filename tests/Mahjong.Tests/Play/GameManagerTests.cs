@@ -254,6 +254,34 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("an animal leaving alone", "1 0")]
+    [InlineData("a lightning tile and the pairs it destroys", "4 2 0")]
+    [InlineData("a time tile, then undo", "2 3")]
+    public void TilesLeft_CountsTheTilesThatReallyLeaveAndComeBack(string what, string counts)
+    {
+        using var folder = new LevelFolder();
+        var map = what switch
+        {
+            "an animal leaving alone" => new BoardLayout("AAPPaa\nAAPPaa").Kinds("P:PandaTile").ToMap(),
+            "a lightning tile and the pairs it destroys" => new BoardLayout("AABBLLCCDD\nAABBLLCCDD")
+                .Kinds("L:Lightning").Picture('D', 0).Picture('C', 1).ToMap(),
+            _ => new BoardLayout("AABBTT\nAABBTT").Picture('A', 0).Picture('B', 0).Kinds("T:Time").ToMap(),
+        };
+        var info = StartFixture(folder, map);
+        var seen = new List<int>();
+        info.OnTileLeftChange += seen.Add;
+
+        var power = Manager.tileController.GetTiles().ToArray().FirstOrDefault(t => t.powerupType != PowerupType.None);
+        if (power != null) driver.Tap(power);
+        else driver.PlayMove();
+        driver.Settle();
+        driver.CheckBoard();
+        if (what.EndsWith("undo")) driver.Undo();
+
+        Assert.Equal(counts, string.Join(" ", seen));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ALevelSetUpWhileTheLastOneIsStillBeingDealt_IsTheOneThatIsPlayed(bool missing)
@@ -265,13 +293,9 @@ public sealed class GameManagerTests : IDisposable
         {
             // Nothing of the level being dealt may show once its successor failed to load.
             Manager.Setup(new PlayInfo(), Stars, 1, 99, false);
-            // Real time for the dealing worker to end (it takes a few milliseconds here).
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            while (watch.ElapsedMilliseconds < 300)
-            {
-                driver.Host.Frame();
-                Thread.Sleep(1);
-            }
+            // The dealing worker ends, and the frames after it see that its level was left.
+            Manager.WaitForDeal();
+            driver.Host.Frames(3);
             Assert.NotNull(Manager.SetupError);
             Assert.Equal(0, Manager.tileController.GetTiles().Count);
         }

@@ -144,6 +144,20 @@ public class UserDataTests
     }
 
     [Fact]
+    public void The_daily_wait_on_the_day_the_clocks_go_back_is_the_days_real_25_hours()
+    {
+        using var temp = new TempFolder();
+        var zone = TimeZoneInfo.FindSystemTimeZoneById("Europe/London");
+        // Started at 00:00:01 BST on 25 October 2026, the day the clocks go back an hour.
+        var start = new DateTimeOffset(2026, 10, 25, 0, 0, 1, TimeSpan.FromHours(1));
+        var profile = new UserData(temp.File("data"), new FixedClock(start, zone))
+            { currentDailyLeft = 1, lastDailyTime = start.ToUnixTimeSeconds() };
+
+        Assert.Equal(25 * 3600, profile.CheckDailyChallenge(3));
+        Assert.Equal(1, profile.currentDailyLeft);
+    }
+
+    [Fact]
     public void One_shot_signals_answer_once()
     {
         using var temp = new TempFolder();

@@ -54,15 +54,14 @@ internal sealed class AppHarness : IDisposable
         Assert.True(condition(), $"timed out waiting for {what}");
     }
 
-    /// <summary>The board is dealt on a worker thread, in real time: frames go on until it is in, for a while.</summary>
+    /// <summary>The board is dealt on a worker thread: each frame waits for it, then the board falls in.</summary>
     public void WaitForSetup()
     {
         var manager = App.gameManager;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!manager.IsSetupDone && clock.Elapsed < TimeSpan.FromSeconds(30))
+        for (int i = 0; i < 1200 && !manager.IsSetupDone; i++)
         {
+            manager.WaitForDeal();
             Host.Frame();
-            if (!manager.IsBoardBuilt) Thread.Sleep(1);
         }
         Assert.True(manager.IsSetupDone, $"the level was not set up: {manager.SetupError}");
     }

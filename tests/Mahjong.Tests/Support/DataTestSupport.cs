@@ -55,9 +55,15 @@ internal sealed class FixedClock : TimeProvider
     private readonly TimeZoneInfo zone;
 
     public FixedClock(DateTimeOffset utcNow, TimeSpan offset)
+        : this(utcNow, TimeZoneInfo.CreateCustomTimeZone($"UTC{offset.TotalMinutes:+0;-0} min", offset, null, null))
+    {
+    }
+
+    /// <summary>The clock in a zone of the system's time zone data, clock changes and all.</summary>
+    public FixedClock(DateTimeOffset utcNow, TimeZoneInfo zone)
     {
         UtcNow = utcNow.ToUniversalTime();
-        zone = TimeZoneInfo.CreateCustomTimeZone($"UTC{offset.TotalMinutes:+0;-0} min", offset, null, null);
+        this.zone = zone;
     }
 
     /// <summary>The clock at a local wall-clock time in a zone of the given offset.</summary>

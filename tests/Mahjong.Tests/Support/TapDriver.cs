@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Scene;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Mahjong.Tests.Support;
 
@@ -19,12 +20,16 @@ internal sealed class TapDriver : IDisposable
     public TapDriver()
     {
         Host = new HeadlessHost();
-        Manager = new GameManager();
+        Manager = new GameManager(Clock);
         Manager.Init(Host.Engine);
         Host.Engine.OnUpdate += Manager.MUpdate;
         Manager.OnGameOver += win =>
         {
-            if (win) Won = true;
+            if (win)
+            {
+                Won = true;
+                Wins++;
+            }
             else
             {
                 Stuck++;
@@ -33,15 +38,18 @@ internal sealed class TapDriver : IDisposable
                 Manager.ActivateShuffleHelp();
             }
         };
-        Manager.gameController.OnMatchingTiles += (_, _) => Removals++;
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The clock of the level build's time limit: it stands still unless a test moves it.</summary>
+    public FakeTimeProvider Clock { get; } = new();
     public GameManager Manager { get; }
     public TileController Board => Manager.tileController;
     public bool Won { get; private set; }
+    /// <summary>Wins reported since the level started: a level is won once.</summary>
+    public int Wins { get; private set; }
     public int Stuck { get; private set; }
-    public int Removals { get; private set; }
     public int Undos { get; private set; }
     public int Moves { get; private set; }
 
@@ -52,19 +60,17 @@ internal sealed class TapDriver : IDisposable
     public PlayInfo Start(int packId, int mapId, StarInfo stars)
     {
         Won = false;
-        Stuck = Removals = Undos = Moves = wander = 0;
+        Wins = 0;
+        Stuck = Undos = Moves = wander = 0;
         var info = new PlayInfo();
         Manager.Setup(info, stars, packId, mapId, false);
         Assert.Null(Manager.SetupError);
-        // The deal runs on a worker thread against the wall clock: give it real time, as the
-        // frames of a window would.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!Manager.IsBoardBuilt)
+        // The deal runs on a worker thread: each frame waits for it, as if the worker were fast.
+        RunUntil(() =>
         {
-            Assert.True(watch.ElapsedMilliseconds < 5000, $"level {packId}/{mapId} was not built in 5 s");
-            Host.Frame();
-            if (!Manager.IsBoardBuilt) Thread.Sleep(1);
-        }
+            Manager.WaitForDeal();
+            return Manager.IsBoardBuilt;
+        }, 1f, $"level {packId}/{mapId} to be built");
         RunUntil(() => Manager.IsSetupDone, 10f, $"level {packId}/{mapId} to start");
         Assert.True(Manager.isPlaying);
         CheckBoard();
@@ -125,10 +131,13 @@ internal sealed class TapDriver : IDisposable
 
     private readonly Queue<string> history = new();
 
-    private void Note(string what)
+    /// <summary>How many of the last taps and helps a failure's message shows.</summary>
+    public int HistoryLength { get; init; } = 12;
+
+    public void Note(string what)
     {
         history.Enqueue($"[{Frames}] {what}");
-        if (history.Count > 12) history.Dequeue();
+        if (history.Count > HistoryLength) history.Dequeue();
     }
 
     /// <summary>The last taps and helps, for a failure's message.</summary>
@@ -243,18 +252,18 @@ internal sealed class TapDriver : IDisposable
 
     public void Undo()
     {
-        int before = Manager.playInfo.TileLeft;
+        int before = Board.GetTiles().Count;
         Note("undo");
         Manager.ActivateUndoHelp();
-        if (Manager.playInfo.TileLeft != before) Undos++;
+        if (Board.GetTiles().Count != before) Undos++;
         Settle();
         CheckBoard();
     }
 
     /// <summary>
     /// The board's invariants: every tile's nodes are occupied by it and no node by a tile off
-    /// the board; each tile's free state is the rule's; the tiles-left count is the level's tiles
-    /// less two per removal plus two per undo.
+    /// the board; each tile's free state is the rule's; the tiles-left count is the number of
+    /// tiles on the board.
     /// </summary>
     public void CheckBoard()
     {
@@ -281,7 +290,8 @@ internal sealed class TapDriver : IDisposable
         for (int l = 0; l < Config.MaxLayer; l++)
             if (node.GetOccupied(l) is { } occupant)
                 Assert.True(onBoard.Contains(occupant), $"node {node.gridX}-{node.gridY} holds a tile off the board");
-        Assert.Equal(Manager.playInfo.totalTile - 2 * Removals + 2 * Undos, Manager.playInfo.TileLeft);
+        Assert.True(tiles.Length == Manager.playInfo.TileLeft,
+            $"{Manager.playInfo.TileLeft} tiles left shown, {tiles.Length} on the board; {History()}");
     }
 
     public void Dispose()

@@ -123,13 +123,21 @@ public sealed partial class LevelCreator
             currentReport?.exported.Add((path, percent));
         }
         // Strictly inside the band: the base served its purpose, the next attempt builds a new one.
-        if (r > winRate - Tolerance && r < winRate + Tolerance)
+        if (IsWithinTarget(info.totalWin, testWinRateTime, winRatePercent))
         {
             lastAttemptHit = true;
             ForgetBase();
         }
         return AttemptOutcome.Exported;
     }
+
+    /// <summary>
+    /// Whether wins / plays lies strictly inside the target ± <see cref="WinRateTolerancePercent"/>,
+    /// computed exactly: a rate on either edge (70 % for a target of 60 %) is outside, where
+    /// single-precision fractions would let one edge in.
+    /// </summary>
+    internal static bool IsWithinTarget(int wins, int plays, decimal targetPercent) =>
+        plays > 0 && Math.Abs(wins * 100m - targetPercent * plays) < WinRateTolerancePercent * plays;
 
     private Tile? FindFence()
     {

@@ -20,6 +20,8 @@ public sealed partial class LevelCreator
     /// <summary>Attempts made on one saved base before a new base is built.</summary>
     public const int MaxSavedBaseAttempts = 12;
     public const float Tolerance = 0.1f;
+    /// <summary>Half the width of the band around the target win rate that counts as a hit, in percent.</summary>
+    public const decimal WinRateTolerancePercent = 10m;
     /// <summary>Deals in one run of the solvable-deal search; the last deal of each run is not tried.</summary>
     public const int DealsPerRun = 300;
     /// <summary>Runs of the solvable-deal search after which a layout is given up as unwinnable.</summary>
@@ -36,6 +38,8 @@ public sealed partial class LevelCreator
     // The row being generated.
     public int lvId, width, height, totalLayer, amount, oddPriority;
     public float baseFill, winRate;
+    /// <summary>The target win rate in percent, exactly as the row gives it.</summary>
+    public decimal winRatePercent;
     public Symmetry symmetry;
     public PlayMode playMode;
     public int star1, star2, star3;
@@ -184,6 +188,7 @@ public sealed partial class LevelCreator
         oddPriority = row.oddPriority;
         baseFill = row.fillRate;
         winRate = row.winRate;
+        winRatePercent = row.winRatePercent;
         symmetry = row.symmetry;
         playMode = row.mode;
         star1 = row.star1;

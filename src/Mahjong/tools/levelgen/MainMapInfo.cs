@@ -35,6 +35,8 @@ public sealed class MainMapInfo
     public int amount;
     /// <summary>Target win rate, 0–1.</summary>
     public float winRate;
+    /// <summary>The same target in percent, exactly as the sheet writes it, for exact comparisons.</summary>
+    public decimal winRatePercent;
     public Symmetry symmetry;
     /// <summary>Share of layer 0 to cover, 0–1.</summary>
     public float fillRate;
@@ -68,6 +70,7 @@ public sealed class MainMapInfo
             layer = (int)Number(Cell(LayerRowIdx)),
             amount = (int)Number(Cell(AmountRowIdx)),
             winRate = (float)(Number(Cell(WinRateRowIdx)) / 100),
+            winRatePercent = ExactNumber(Cell(WinRateRowIdx)),
             symmetry = (Symmetry)(int)Number(Cell(SymmetryRowIdx)),
             fillRate = (float)(Number(Cell(BaseFillRowIdx)) / 100),
             oddPriority = (int)Number(Cell(OddPriorityRowIdx)),
@@ -82,6 +85,10 @@ public sealed class MainMapInfo
         double.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v)
             ? v
             : 0;
+
+    /// <summary>A cell's number without rounding to binary fractions; 0 where <see cref="Number"/> would not parse it or it is out of range.</summary>
+    internal static decimal ExactNumber(string cell) =>
+        decimal.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out decimal v) ? v : 0m;
 
     public override string ToString() =>
         $"level {lvId} ({width}×{height}, {layer} layers, {amount} tiles, {symmetry})";
