@@ -138,7 +138,7 @@ public static class DataUtils
         return true;
     }
 
-    private static string? CheckTile(TileData t)
+    internal static string? CheckTile(TileData t)
     {
         if (t.width < 1 || t.height < 1) return "has no size";
         if (t.gridX < 0 || t.gridY < 0 || (long)t.gridX + t.width > Config.MaxWidth
