@@ -88,7 +88,7 @@ public sealed class KeptLevelFile
         }
     }
 
-    private void Build(TileController board, PlayInfo info, int packId, int mapId, bool isDaily, string eventName)
+    internal void Build(TileController board, PlayInfo info, int packId, int mapId, bool isDaily, string eventName)
     {
         var b = builder;
         b.Clear();
