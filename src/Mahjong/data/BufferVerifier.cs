@@ -1,8 +1,5 @@
 namespace Mahjong.Data;
 
-/// <summary>Checks one table of a buffer; see <see cref="BufferVerifier"/>.</summary>
-public delegate bool TableCheck(BufferVerifier v, uint table);
-
 /// <summary>
 /// The structural check of a FlatBuffers buffer, done before the generated readers touch it:
 /// every table, its vtable, every field, vector and string a reader may follow lies inside the
