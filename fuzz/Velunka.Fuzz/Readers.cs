@@ -37,6 +37,9 @@ public static class Readers
     public static readonly Reader EventLevel = new("event-level", root => SeedFiles.WithFar(SeedFiles.EventLevels(root)),
         b => _ = FileVerifier.IsDEventMap(b) && DataUtils.ReadEventLevel(b, out _) != null);
 
+    public static readonly Reader KeptLevel = new("kept-level", root => SeedFiles.WithFar([SeedFiles.KeptLevel(root)]),
+        b => _ = KeptLevelFile.IsDResume(b) && KeptLevelFile.Read(b, out _) != null);
+
     public static readonly Reader Star = new("star", root => Files(root, "content/Packs", "star*"),
         b =>
         {
@@ -111,7 +114,7 @@ public static class Readers
 
     public static readonly Reader[] All =
     [
-        Level, PackList, LevelList, Save, EventPack, EventLevel, Star, GameConfiguration, Tileset, Preferences, Wav, Png,
+        Level, PackList, LevelList, Save, EventPack, EventLevel, KeptLevel, Star, GameConfiguration, Tileset, Preferences, Wav, Png,
         Ranks, Texts, Sheet,
     ];
 

@@ -50,6 +50,19 @@ internal static class SeedFiles
                 Path.Combine(root, "content/Packs/1", level.ToString(CultureInfo.InvariantCulture) + ".bytes"));
     }
 
+    /// <summary>A game of a shipped level with three tiles taken (undo history) and two helps used.</summary>
+    public static byte[] KeptLevel(string root)
+    {
+        var map = DataUtils.LoadMap(File.ReadAllBytes(Path.Combine(root, "content/Packs/2/5.bytes")));
+        var board = new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
+            new PoolController(false, false));
+        board.Init(map, map.tiles.Length, false, true);
+        for (int i = 0; i < 3; i++) board.Recycle(board.Remove(board.GetTiles()[0], null, true));
+        var info = new PlayInfo { totalTile = map.tiles.Length, TileLeft = board.GetTiles().Count, CurrentScore = 80.5f };
+        info.helpsUsed[PlayInfo.HintHelp] = 2;
+        return new KeptLevelFile("unused").ToBytes(board, info, 2, 5, false, "winter");
+    }
+
     public static byte[] Preferences() =>
         """{ "exportKey": "/home/designer/levels", "TotalTest": 1000, "volume": 0.25, "flag": true }"""u8.ToArray();
 

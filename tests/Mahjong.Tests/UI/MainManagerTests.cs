@@ -67,7 +67,7 @@ public sealed class MainManagerTests : IDisposable
             Assert.Equal("winter", Database.EventPack()?.name);
             Assert.Single(Database.EventPack()!.levels);
             // Every view is registered, each under its own class.
-            Assert.Equal((5, 12), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
+            Assert.Equal((5, 14), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
             var landing = h.Screen<LandingScreen>();
             Assert.True(landing.IsShowing);
             Assert.Equal(["open_game"], analytics.Events.Select(e => e.Name));
