@@ -95,7 +95,7 @@ internal sealed record LaunchOptions
         The arrow keys move a cursor over the free tiles and Enter or Space chooses one; on
         the other screens Tab and the arrows move between the buttons. F11 or Alt+Enter
         switches to fullscreen. Escape or the pause button pauses the level; closing the
-        window saves and quits.
+        window keeps the level and quits.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>

@@ -77,6 +77,11 @@ public static class Resources
             DebugLog.LogError($"The sound {file} cannot be read: {e.Message}");
             return null;
         }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            DebugLog.LogError($"The sound {file} is not played: {ReaderFault.Describe(e)}");
+            return null;
+        }
     }
 
     // Resource paths are names chosen by the game, never a way out of the content folder.

@@ -104,13 +104,34 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(Directory.Exists(output));
     }
 
-    [Fact]
-    public void Rate_refuses_a_file_that_is_not_a_level()
+    public static TheoryData<string, byte[]> NotLevels => new()
+    {
+        { "three bytes", [1, 2, 3] },
+        { "a table whose vtable lies past 32 KiB", FarVtable() },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotLevels))]
+    public void Rate_refuses_a_file_that_is_not_a_level(string why, byte[] content)
     {
         string bad = Path.Combine(folder, "bad.bytes");
-        File.WriteAllBytes(bad, [1, 2, 3]);
+        File.WriteAllBytes(bad, content);
         var (code, text) = Run("rate", bad);
-        Assert.Equal(ExitCodes.BadInput, code);
+        Assert.True(ExitCodes.BadInput == code, why);
         Assert.Contains("bad.bytes", text);
+        Assert.DoesNotContain("   at ", text);
+    }
+
+    /// <summary>A root table whose vtable lies past 32 KiB and whose first field points past the end.</summary>
+    private static byte[] FarVtable()
+    {
+        const int vtable = 33_000, table = vtable - 8;
+        var b = new byte[vtable + 8];
+        BitConverter.TryWriteBytes(b.AsSpan(0), table);
+        BitConverter.TryWriteBytes(b.AsSpan(table), table - vtable);
+        BitConverter.TryWriteBytes(b.AsSpan(vtable), (short)6);
+        BitConverter.TryWriteBytes(b.AsSpan(vtable + 2), (short)8);
+        BitConverter.TryWriteBytes(b.AsSpan(vtable + 4), (short)0x7FF0);
+        return b;
     }
 }

@@ -23,6 +23,10 @@ public static class RateCommand
             {
                 throw new BadInputException(e.Message);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new BadInputException($"{file} cannot be read: {e.Message}");
+            }
         }
 
         LevelGenCli.UseGameTileset();

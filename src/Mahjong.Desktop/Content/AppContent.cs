@@ -68,5 +68,5 @@ internal sealed class AppContent : IFrameContent
 
     public void Update(float dt) => player?.Step();
 
-    public void Stop() => App?.userData.Save();
+    public void Stop() => App?.Close();
 }

@@ -14,7 +14,7 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static Rgba FromHex(string hex)
     {
         var s = hex.StartsWith('#') ? hex[1..] : hex;
-        if (s.Length != 6 && s.Length != 8)
+        if ((s.Length != 6 && s.Length != 8) || !s.All(char.IsAsciiHexDigit))
             throw new FormatException($"Colour \"{hex}\" is not #RRGGBB or #RRGGBBAA");
         byte Part(int i) => Convert.ToByte(s.Substring(i, 2), 16);
         return FromBytes(Part(0), Part(2), Part(4), s.Length == 8 ? Part(6) : (byte)255);

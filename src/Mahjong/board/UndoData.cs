@@ -20,6 +20,13 @@ public sealed class UndoData
         data = t2 == null ? [new TileData(t1)] : [new TileData(t1), new TileData(t2)];
     }
 
+    /// <summary>A step read back from a kept level.</summary>
+    public UndoData(List<TileData> data, TileData[]? replace)
+    {
+        this.data = data;
+        this.replace = replace;
+    }
+
     public void AddReplace(Tile t, Vector3Int newPos)
     {
         var moved = new TileData(t)

@@ -73,7 +73,14 @@ public sealed class GameConfig
             DebugLog.LogError($"Resource \"{ResourcePath}\" not found under {Resources.Root}; using the default configuration");
             return new GameConfig();
         }
-        return Parse(File.ReadAllText(file), file);
+        try
+        {
+            return Parse(File.ReadAllText(file), file);
+        }
+        catch (Exception e) when (e is not GameConfigException && ReaderFault.Is(e))
+        {
+            throw new GameConfigException($"{file}: the game configuration cannot be read: {ReaderFault.Describe(e)}", e);
+        }
     }
 
     /// <summary>Parses the asset's text; <paramref name="source"/> names the file in errors.</summary>

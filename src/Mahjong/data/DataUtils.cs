@@ -27,10 +27,13 @@ public static class DataUtils
 
     public static byte[] LoadFile(string dataPath) => File.ReadAllBytes(dataPath);
 
-    public static void WriteToFile(string path, byte[] data) => AtomicFile.Write(path, data);
+    /// <summary>Replaces a file through <paramref name="files"/> (null: the disk's own).</summary>
+    public static void WriteToFile(string path, byte[] data, AtomicFile? files = null) =>
+        (files ?? AtomicFile.OnDisk).Replace(path, data);
 
     /// <summary>Writes text as UTF-8 without a byte order mark.</summary>
-    public static void SaveFile(string path, string data) => AtomicFile.Write(path, Encoding.UTF8.GetBytes(data));
+    public static void SaveFile(string path, string data, AtomicFile? files = null) =>
+        WriteToFile(path, Encoding.UTF8.GetBytes(data), files);
 
     // Levels.
 
@@ -61,6 +64,22 @@ public static class DataUtils
     /// would go out of the grid's bounds.
     /// </summary>
     public static bool TryReadMap(byte[] bytes, [NotNullWhen(true)] out MapData? map,
+        [NotNullWhen(false)] out string? problem)
+    {
+        try
+        {
+            return ReadMap(bytes, out map, out problem);
+        }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            map = null;
+            problem = ReaderFault.Describe(e);
+            return false;
+        }
+    }
+
+    /// <summary><see cref="TryReadMap"/> without its net: the fuzzing harness calls it to see faults.</summary>
+    internal static bool ReadMap(byte[] bytes, [NotNullWhen(true)] out MapData? map,
         [NotNullWhen(false)] out string? problem)
     {
         map = null;
@@ -119,7 +138,7 @@ public static class DataUtils
         return true;
     }
 
-    private static string? CheckTile(TileData t)
+    internal static string? CheckTile(TileData t)
     {
         if (t.width < 1 || t.height < 1) return "has no size";
         if (t.gridX < 0 || t.gridY < 0 || (long)t.gridX + t.width > Config.MaxWidth
@@ -208,25 +227,27 @@ public static class DataUtils
     // Progress files.
 
     /// <summary>The pack progress file by pack number; empty when the file is missing or damaged.</summary>
-    public static Dictionary<int, PackData> LoadPackList(string dataPath)
+    public static Dictionary<int, PackData> LoadPackList(string dataPath) =>
+        LoadOwnFile(dataPath, FileVerifier.IsDPackList, "pack progress", ReadPackList) ?? new Dictionary<int, PackData>();
+
+    /// <summary>The records of a verified pack progress buffer, or null with the reason.</summary>
+    internal static Dictionary<int, PackData>? ReadPackList(byte[] bytes, out string? problem)
     {
         var result = new Dictionary<int, PackData>();
-        if (ReadOwnFile(dataPath, FileVerifier.IsDPackList, "pack progress") is not { } bytes) return result;
         var list = DPackList.GetRootAsDPackList(new ByteBuffer(bytes));
         for (int i = 0; i < list.PacksLength; i++)
         {
             var p = list.Packs(i)!.Value;
-            string? problem = p.Completed < 0 || p.TotalStar < 0 ? $"pack {p.Id} has negative counts"
+            problem = p.Completed < 0 || p.TotalStar < 0 ? $"pack {p.Id} has negative counts"
                 : !result.TryAdd(p.Id, new PackData(p.Id, p.Completed, p.TotalStar)) ? $"pack {p.Id} is listed twice"
                 : null;
-            if (problem == null) continue;
-            DamagedFile.SetAside(dataPath, problem);
-            return new Dictionary<int, PackData>();
+            if (problem != null) return null;
         }
+        problem = null;
         return result;
     }
 
-    public static void SavePackList(Dictionary<int, PackData> data, string dataPath)
+    public static void SavePackList(Dictionary<int, PackData> data, string dataPath, AtomicFile? files = null)
     {
         var builder = new FlatBufferBuilder(BuilderCapacity);
         var offsets = new Offset<DPack>[data.Count];
@@ -235,30 +256,32 @@ public static class DataUtils
             offsets[i++] = DPack.CreateDPack(builder, pack.Id, pack.TotalCompletedMap, pack.TotalStar);
         var packs = DPackList.CreatePacksVector(builder, offsets);
         builder.Finish(DPackList.CreateDPackList(builder, packs).Value);
-        WriteToFile(dataPath, builder.SizedByteArray());
+        WriteToFile(dataPath, builder.SizedByteArray(), files);
     }
 
     /// <summary>A level progress file by level number; empty when the file is missing or damaged.</summary>
-    public static Dictionary<int, LevelData> LoadLevelList(string dataPath)
+    public static Dictionary<int, LevelData> LoadLevelList(string dataPath) =>
+        LoadOwnFile(dataPath, FileVerifier.IsDMapList, "level progress", ReadLevelList) ?? new Dictionary<int, LevelData>();
+
+    /// <summary>The records of a verified level progress buffer, or null with the reason.</summary>
+    internal static Dictionary<int, LevelData>? ReadLevelList(byte[] bytes, out string? problem)
     {
         var result = new Dictionary<int, LevelData>();
-        if (ReadOwnFile(dataPath, FileVerifier.IsDMapList, "level progress") is not { } bytes) return result;
         var list = DMapList.GetRootAsDMapList(new ByteBuffer(bytes));
         for (int i = 0; i < list.MapsLength; i++)
         {
             var m = list.Maps(i)!.Value;
-            string? problem = m.Star is < 0 or > Config.TotalStarPerMap ? $"level {m.Id} has {m.Star} stars"
+            problem = m.Star is < 0 or > Config.TotalStarPerMap ? $"level {m.Id} has {m.Star} stars"
                 : m.FinishedCount < 0 ? $"level {m.Id} has a negative win count"
                 : !result.TryAdd(m.Id, new LevelData(m.Id, m.Star, m.FinishedCount)) ? $"level {m.Id} is listed twice"
                 : null;
-            if (problem == null) continue;
-            DamagedFile.SetAside(dataPath, problem);
-            return new Dictionary<int, LevelData>();
+            if (problem != null) return null;
         }
+        problem = null;
         return result;
     }
 
-    public static void SaveLevelList(Dictionary<int, LevelData> data, string dataPath)
+    public static void SaveLevelList(Dictionary<int, LevelData> data, string dataPath, AtomicFile? files = null)
     {
         var builder = new FlatBufferBuilder(BuilderCapacity);
         var offsets = new Offset<DMap>[data.Count];
@@ -267,7 +290,7 @@ public static class DataUtils
             offsets[i++] = DMap.CreateDMap(builder, level.Id, level.Star, level.FinishedCount);
         var maps = DMapList.CreateMapsVector(builder, offsets);
         builder.Finish(DMapList.CreateDMapList(builder, maps).Value);
-        WriteToFile(dataPath, builder.SizedByteArray());
+        WriteToFile(dataPath, builder.SizedByteArray(), files);
     }
 
     // Event packs.
@@ -281,39 +304,47 @@ public static class DataUtils
     public static EventPackData? GetEventData(string dataPath)
     {
         if (!Directory.Exists(dataPath)) return null;
+        AtomicFile.OnDisk.RemoveLeftovers(dataPath);
         var pack = new EventPackData { currentMap = 1, totalStars = 0 };
         foreach (string file in Directory.GetFiles(dataPath))
         {
             if (!file.EndsWith(BytesExtension, StringComparison.Ordinal)) continue;
             if (Path.GetFileNameWithoutExtension(file) == General.Config.EventPackDataName)
             {
-                if (ReadOwnFile(file, FileVerifier.IsDEventPack, "event pack") is not { } packBytes) continue;
-                var root = DEventPack.GetRootAsDEventPack(new ByteBuffer(packBytes));
-                if (root.Stars < 0 || root.CurrentMap < 0)
-                {
-                    DamagedFile.SetAside(file, "negative counts");
-                    continue;
-                }
-                pack.totalStars = root.Stars;
-                pack.currentMap = root.CurrentMap;
+                if (LoadOwnFile(file, FileVerifier.IsDEventPack, "event pack", ReadEventPack) is not { } read) continue;
+                pack.totalStars = read.totalStars;
+                pack.currentMap = read.currentMap;
                 continue;
             }
 
-            if (ReadOwnFile(file, FileVerifier.IsDEventMap, "event level") is not { } bytes) continue;
-            var level = ReadEventLevel(DEventMap.GetRootAsDEventMap(new ByteBuffer(bytes)));
-            string? problem = level.star is < 0 or > Config.TotalStarPerMap ? $"{level.star} stars"
-                : level.finishedCount < 0 ? "a negative win count"
-                : !TryReadMap(level.data, out _, out var levelProblem) ? "its level: " + levelProblem
-                : pack.levels.ContainsKey(level.id) ? $"level {level.id} is in another file of the folder too"
-                : null;
-            if (problem != null)
+            if (LoadOwnFile(file, FileVerifier.IsDEventMap, "event level", ReadEventLevel) is not { } level) continue;
+            if (pack.levels.ContainsKey(level.id))
             {
-                DamagedFile.SetAside(file, problem);
+                DamagedFile.SetAside(file, $"level {level.id} is in another file of the folder too");
                 continue;
             }
             pack.levels.Add(level.id, level);
         }
         return pack;
+    }
+
+    /// <summary>The counts of a verified event pack buffer, or null with the reason.</summary>
+    internal static EventPackData? ReadEventPack(byte[] bytes, out string? problem)
+    {
+        var root = DEventPack.GetRootAsDEventPack(new ByteBuffer(bytes));
+        problem = root.Stars < 0 || root.CurrentMap < 0 ? "negative counts" : null;
+        return problem == null ? new EventPackData { currentMap = root.CurrentMap, totalStars = root.Stars } : null;
+    }
+
+    /// <summary>A verified event level buffer with a level inside that reads, or null with the reason.</summary>
+    internal static EventLevelData? ReadEventLevel(byte[] bytes, out string? problem)
+    {
+        var level = ReadEventLevel(DEventMap.GetRootAsDEventMap(new ByteBuffer(bytes)));
+        problem = level.star is < 0 or > Config.TotalStarPerMap ? $"{level.star} stars"
+            : level.finishedCount < 0 ? "a negative win count"
+            : !ReadMap(level.data, out _, out var levelProblem) ? "its level: " + levelProblem
+            : null;
+        return problem == null ? level : null;
     }
 
     private static EventLevelData ReadEventLevel(DEventMap root) => new()
@@ -329,17 +360,17 @@ public static class DataUtils
     };
 
     /// <summary>Writes an event's pack file.</summary>
-    public static void SaveEventPack(EventPackData ePack, string dataPath)
+    public static void SaveEventPack(EventPackData ePack, string dataPath, AtomicFile? files = null)
     {
         var builder = new FlatBufferBuilder(BuilderCapacity);
         builder.Finish(DEventPack.CreateDEventPack(builder, ePack.currentMap, ePack.totalStars).Value);
-        WriteToFile(dataPath, builder.SizedByteArray());
+        WriteToFile(dataPath, builder.SizedByteArray(), files);
     }
 
     /// <summary>Writes an event level file with <paramref name="star"/> as its best stars.</summary>
-    public static void SaveEventLevel(EventLevelData eMap, int star, string dataPath) =>
+    public static void SaveEventLevel(EventLevelData eMap, int star, string dataPath, AtomicFile? files = null) =>
         WriteToFile(dataPath, BuildEventLevel(eMap.id, eMap.data, eMap.star1, eMap.star2, eMap.star3, eMap.max, star,
-            eMap.finishedCount));
+            eMap.finishedCount), files);
 
     /// <summary>
     /// An event level file made of the level file at <paramref name="rawData"/> and line
@@ -365,12 +396,42 @@ public static class DataUtils
         return builder.SizedByteArray();
     }
 
+    /// <summary>Turns a verified buffer into its record, or null with the reason it is damaged.</summary>
+    internal delegate T? Reader<out T>(byte[] bytes, out string? problem) where T : class;
+
+    /// <summary>
+    /// The record of a file the game wrote itself, or null when it is missing; one that cannot
+    /// be read, fails its check or holds values that make no sense is moved aside and counts as
+    /// missing too. No fault of the reader gets out of here.
+    /// </summary>
+    internal static T? LoadOwnFile<T>(string path, Func<byte[], bool> verify, string kind, Reader<T> read)
+        where T : class
+    {
+        if (ReadOwnFile(path, verify, kind) is not { } bytes) return null;
+        string? problem;
+        T? record;
+        try
+        {
+            record = read(bytes, out problem);
+        }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            record = null;
+            problem = ReaderFault.Describe(e);
+        }
+        if (record != null) return record;
+        DamagedFile.SetAside(path, problem ?? $"not a valid {kind} file");
+        return null;
+    }
+
     /// <summary>
     /// The bytes of a file the game wrote itself, or null when it is missing; one that cannot be
-    /// read or fails its check is moved aside and counts as missing too.
+    /// read or fails its check is moved aside and counts as missing too. The temporary file of
+    /// a save that was cut off goes first: the file holds the last save that finished.
     /// </summary>
     internal static byte[]? ReadOwnFile(string path, Func<byte[], bool> verify, string kind)
     {
+        AtomicFile.OnDisk.RemoveLeftover(path);
         if (!File.Exists(path)) return null;
         byte[] bytes;
         try
@@ -382,7 +443,17 @@ public static class DataUtils
             DamagedFile.SetAside(path, $"cannot be read: {e.Message}");
             return null;
         }
-        if (verify(bytes)) return bytes;
+        bool valid;
+        try
+        {
+            valid = verify(bytes);
+        }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            DamagedFile.SetAside(path, ReaderFault.Describe(e));
+            return null;
+        }
+        if (valid) return bytes;
         DamagedFile.SetAside(path, $"not a valid {kind} file");
         return null;
     }

@@ -43,6 +43,9 @@ public static class Database
             DebugLog.LogError($"The data folder {DataFolderPath} cannot be created: {e.Message}");
         }
         isInit = true;
+        // Saves cut off by a crash or a kill leave temporary files beside the files they were
+        // to replace; those files hold the last save that finished.
+        AtomicFile.OnDisk.RemoveLeftovers(DataFolderPath);
         LoadPackList();
     }
 

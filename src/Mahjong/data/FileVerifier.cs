@@ -1,5 +1,3 @@
-using Google.FlatBuffers;
-
 namespace Mahjong.Data;
 
 /// <summary>
@@ -21,24 +19,11 @@ public static class FileVerifier
     public static bool IsDEventPack(byte[] buffer) => Check(buffer, VerifyDEventPack);
 
     /// <summary>Verifies a whole buffer without file identifier or size prefix.</summary>
-    internal static bool Check(byte[] buffer, VerifyTableAction root)
-    {
-        if (buffer.Length < sizeof(int)) return false;
-        // The identifier is null: our files carry none, and four bytes after the root offset
-        // belong to the data.
-        try
-        {
-            return new Verifier(new ByteBuffer(buffer)).VerifyBuffer(null, false, root);
-        }
-        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or OverflowException)
-        {
-            // The verifier's own reads stay inside the buffer; this is a second net, so that no
-            // buffer, however it is made, can get past the check by throwing.
-            return false;
-        }
-    }
+    internal static bool Check(byte[] buffer, TableCheck root) =>
+        // Our files carry no identifier: the four bytes after the root offset belong to the data.
+        buffer.Length >= sizeof(int) && new BufferVerifier(buffer).VerifyBuffer(root);
 
-    public static bool VerifyDTile(Verifier v, uint table) =>
+    public static bool VerifyDTile(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyField(table, 4, Int, Int, false) // gridX
         && v.VerifyField(table, 6, Int, Int, false) // gridY
@@ -51,7 +36,7 @@ public static class FileVerifier
         && v.VerifyField(table, 20, Byte, Byte, false) // powerupType
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDBoard(Verifier v, uint table) =>
+    public static bool VerifyDBoard(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyVectorOfTables(table, 4, VerifyDTile, false) // tiles
         && v.VerifyField(table, 6, Byte, Byte, false) // fenceDir
@@ -65,31 +50,31 @@ public static class FileVerifier
         && v.VerifyField(table, 22, Int, Int, false) // star3
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDMap(Verifier v, uint table) =>
+    public static bool VerifyDMap(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyField(table, 4, Int, Int, false) // id
         && v.VerifyField(table, 6, Int, Int, false) // star
         && v.VerifyField(table, 8, Int, Int, false) // finishedCount
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDMapList(Verifier v, uint table) =>
+    public static bool VerifyDMapList(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyVectorOfTables(table, 4, VerifyDMap, false) // maps
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDPack(Verifier v, uint table) =>
+    public static bool VerifyDPack(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyField(table, 4, Int, Int, false) // id
         && v.VerifyField(table, 6, Int, Int, false) // completed
         && v.VerifyField(table, 8, Int, Int, false) // totalStar
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDPackList(Verifier v, uint table) =>
+    public static bool VerifyDPackList(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyVectorOfTables(table, 4, VerifyDPack, false) // packs
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDEventMap(Verifier v, uint table) =>
+    public static bool VerifyDEventMap(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyField(table, 4, Int, Int, false) // mapId
         && v.VerifyVectorOfData(table, 6, Byte, false) // mapData
@@ -101,7 +86,7 @@ public static class FileVerifier
         && v.VerifyField(table, 18, Int, Int, false) // finishedCount
         && v.VerifyTableEnd(table);
 
-    public static bool VerifyDEventPack(Verifier v, uint table) =>
+    public static bool VerifyDEventPack(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyField(table, 4, Int, Int, false) // currentMap
         && v.VerifyField(table, 6, Int, Int, false) // stars

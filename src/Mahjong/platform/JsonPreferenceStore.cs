@@ -17,9 +17,14 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     // Values are long, double or string, as read from or written to the file.
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
-    public JsonPreferenceStore(string filePath)
+    private readonly AtomicFile files;
+
+    /// <param name="filePath">The preferences file.</param>
+    /// <param name="files">How the file is written; null for the disk's own file system.</param>
+    public JsonPreferenceStore(string filePath, AtomicFile? files = null)
     {
         FilePath = filePath;
+        this.files = files ?? AtomicFile.OnDisk;
         Read();
     }
 
@@ -80,10 +85,36 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     private void Read()
     {
+        AtomicFile.OnDisk.RemoveLeftover(FilePath);
         if (!File.Exists(FilePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            var read = Parse(File.ReadAllBytes(FilePath), out var ignored);
+            foreach (var (key, value) in read) values[key] = value;
+            foreach (string key in ignored)
+                DebugLog.LogError($"{FilePath}: the preference \"{key}\" is neither a number nor a text; ignored");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException || ReaderFault.Is(e))
+        {
+            values.Clear();
+            DamagedFile.SetAside(FilePath, e is JsonException or IOException or UnauthorizedAccessException
+                ? e.Message
+                : ReaderFault.Describe(e));
+        }
+    }
+
+    /// <summary>
+    /// The values of a preferences file: numbers as long or double, texts as string; the keys
+    /// of other values in <paramref name="ignored"/>. Throws <see cref="JsonException"/> for a
+    /// file that is not a JSON object of valid text.
+    /// </summary>
+    internal static Dictionary<string, object> Parse(byte[] bytes, out List<string> ignored)
+    {
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        ignored = [];
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file is not a JSON object");
             foreach (var property in doc.RootElement.EnumerateObject())
@@ -95,15 +126,17 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                     JsonValueKind.Number => property.Value.GetDouble(),
                     _ => null,
                 };
-                if (value != null) values[property.Name] = value;
-                else DebugLog.LogError($"{FilePath}: the preference \"{property.Name}\" is neither a number nor a text; ignored");
+                if (value != null) result[property.Name] = value;
+                else ignored.Add(property.Name);
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException e)
         {
-            values.Clear();
-            DamagedFile.SetAside(FilePath, e.Message);
+            // The parser checks the structure only; a key or text that is not valid UTF-8, or
+            // escapes half a character, fails when it is turned into a string.
+            throw new JsonException($"the file holds text that is not valid Unicode ({e.Message})", e);
         }
+        return result;
     }
 
     private void Write()
@@ -127,7 +160,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                 json.WriteEndObject();
             }
             if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            AtomicFile.Write(FilePath, buffer.ToArray());
+            files.Replace(FilePath, buffer.ToArray());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,6 +27,7 @@ public sealed partial class GameManager
         gameController.CheckCurrentTile();
         PlaySound(AssetHolder.Instance?.clickBtn);
         playInfo.CurrentScore -= Config.DisplayCost;
+        UsedHelp(PlayInfo.FreeTilesHelp);
     }
 
     public void ActivateHintHelp()
@@ -34,6 +35,7 @@ public sealed partial class GameManager
         if (!isPlaying || !gameController.ActivateHintHelp()) return;
         PlaySound(AssetHolder.Instance?.hint);
         playInfo.CurrentScore -= Config.HintCost;
+        UsedHelp(PlayInfo.HintHelp);
     }
 
     public void ActivateUndoHelp()
@@ -42,6 +44,7 @@ public sealed partial class GameManager
         PlaySound(AssetHolder.Instance?.undo);
         playInfo.TileLeft += restored;
         playInfo.CurrentScore -= Config.UndoCost;
+        UsedHelp(PlayInfo.UndoHelp);
     }
 
     /// <summary>
@@ -54,6 +57,7 @@ public sealed partial class GameManager
         PlaySound(AssetHolder.Instance?.clickBtn);
         Pause();
         playInfo.CurrentScore -= Config.ShuffleCost;
+        UsedHelp(PlayInfo.ShuffleHelp);
         shuffleRoutine = RoutineRunner.Current.Start(
             shuffleManager.Shuffle(tileController, runRoutine, reshuffleBoard, shuffleDone));
     }
@@ -95,6 +99,13 @@ public sealed partial class GameManager
         gameController.MoveCamera(true);
         gameController.ClearCurrentTile();
         Play();
+        changed = true;
+    }
+
+    private void UsedHelp(int help)
+    {
+        playInfo.helpsUsed[help]++;
+        changed = true;
     }
 
     /// <summary>
@@ -124,7 +135,11 @@ public sealed partial class GameManager
         if (tileController.GetTiles().Count == 0) isPlaying = false;
     }
 
-    private void HandleTilesRemoved(int count) => playInfo.TileLeft -= count;
+    private void HandleTilesRemoved(int count)
+    {
+        playInfo.TileLeft -= count;
+        changed = true;
+    }
 
     private void HandleGameOver(bool win)
     {

@@ -49,6 +49,11 @@ public sealed partial class GameManager
 
     public event Action<bool>? OnGameOver;
     public event Action? OnScreenTap;
+    /// <summary>
+    /// The board has come to rest after a change the player made (a move, a help, the start):
+    /// the moment to keep the level. Raised once per change, never while tiles move.
+    /// </summary>
+    public event Action? OnBoardSettled;
 
     // Each setup gets a number; a setup overtaken by a newer one stops after its board build
     // (which cannot be abandoned half-way: its worker thread owns the tile controller).
@@ -60,6 +65,8 @@ public sealed partial class GameManager
     private Routine? shuffleStep;
     private bool initialised;
     private string levelName = "";
+    // Something changed since the board last came to rest.
+    private bool changed;
 
     // Delegates made once, so that starting a shuffle or answering an event allocates no closure.
     private readonly Func<IEnumerator, Routine> runRoutine;
@@ -102,6 +109,15 @@ public sealed partial class GameManager
 
     /// <summary>Blocks until the dealing worker of the running build, if any, has dealt; the next frame builds the board.</summary>
     internal void WaitForDeal() => buildTask?.WaitUntilDealt();
+
+    /// <summary>
+    /// The board is at rest, as the player can leave it: not being built, dealt or shuffled, and
+    /// nothing moving. A level kept now is resumed exactly as it is.
+    /// </summary>
+    public bool IsAtRest => IsSetupDone && !building && shuffleRoutine == null && IsInteractive;
+
+    /// <summary>The level running is one of the first two levels' tutorials, which are played through whole or not at all.</summary>
+    public bool IsTutorialLevel { get; private set; }
 
     /// <summary>The board can take a help or the back key: nothing is animating or blocking, and no tutorial is shown.</summary>
     public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !gameController.IsSettling
@@ -157,7 +173,18 @@ public sealed partial class GameManager
     /// <paramref name="starInfo"/>. A level that cannot be read starts nothing: the error is
     /// logged, <see cref="SetupError"/> says why, the old board is taken away and the blocker stays.
     /// </summary>
-    public void Setup(PlayInfo playInfo, StarInfo starInfo, int packId, int mapId, bool isDaily)
+    public void Setup(PlayInfo playInfo, StarInfo starInfo, int packId, int mapId, bool isDaily) =>
+        Setup(playInfo, starInfo, packId, mapId, isDaily, null);
+
+    /// <summary>
+    /// Starts a kept level again as it was left: its board, clock, tiles left, undo history and
+    /// helps used. It is the same level going on, so it is not reported as started and shows no
+    /// tutorial. The caller has checked that the kept board fits its level.
+    /// </summary>
+    public void Resume(PlayInfo playInfo, StarInfo starInfo, KeptLevel kept) =>
+        Setup(playInfo, starInfo, kept.packId, kept.mapId, kept.isDaily, kept);
+
+    private void Setup(PlayInfo playInfo, StarInfo starInfo, int packId, int mapId, bool isDaily, KeptLevel? kept)
     {
         if (!initialised)
         {
@@ -173,6 +200,7 @@ public sealed partial class GameManager
         isPlaying = false;
         IsSetupDone = false;
         IsBoardBuilt = false;
+        changed = false;
 
         this.starInfo = starInfo;
         this.playInfo = playInfo;
@@ -190,7 +218,7 @@ public sealed partial class GameManager
         }
         SetupError = null;
         mapData = map;
-        TrackingManager.StartLevel(packId, mapId);
+        if (kept == null) TrackingManager.StartLevel(packId, mapId);
 
         layer = 0;
         foreach (var t in map.tiles) layer = Math.Max(layer, t.gridL);
@@ -202,9 +230,17 @@ public sealed partial class GameManager
         skinManager?.SetPos(leftX, rightX, topY, bottomY);
         // Packaged pictures are read when used and not cached, so there is nothing to release here.
 
+        IsTutorialLevel = false;
+        if (kept != null)
+        {
+            isTutorial1 = false;
+            setupRoutine = RoutineRunner.Current.Start(PlayKept(setupGeneration, map, kept));
+            return;
+        }
         isTutorial1 = !isDaily && packId == 1 && mapId == 1 && !userData.isTutorial1;
         bool isTutorial2 = !isDaily && packId == 1 && mapId == 2 && !userData.isTutorial2;
         bool isChallengeTutorial = isDaily && !userData.seeStartChallengeTutorial;
+        IsTutorialLevel = isTutorial1 || isTutorial2;
 
         setupRoutine = RoutineRunner.Current.Start(PlaySetup(setupGeneration, map, isTutorial2, isChallengeTutorial));
     }
@@ -300,7 +336,37 @@ public sealed partial class GameManager
             yield break;
         }
         IsBoardBuilt = true;
+        yield return RoutineRunner.Current.Start(DropIn(isTutorial));
 
+        if (isTutorial1) tutorialManager.ShowTutorial1();
+        else if (isTutorial2)
+            tutorialManager.ShowTutorial2(DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp);
+        else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
+        StartPlay();
+    }
+
+    /// <summary>The timed part of resuming a kept level: empty the board, lay the kept one out, drop it in, go on.</summary>
+    private IEnumerator PlayKept(int generation, MapData map, KeptLevel kept)
+    {
+        while (building) yield return null;
+        if (generation != setupGeneration) yield break;
+        Clear();
+        yield return null;
+
+        playInfo.totalTile = kept.totalTile;
+        playInfo.TileLeft = kept.tileLeft;
+        playInfo.CurrentScore = kept.score;
+        kept.helpsUsed.CopyTo(playInfo.helpsUsed, 0);
+        playInfo.Countdown(0f, starInfo!);
+        tileController.Restore(map, kept);
+        IsBoardBuilt = true;
+        yield return RoutineRunner.Current.Start(DropIn(false));
+        StartPlay();
+    }
+
+    /// <summary>Frames the built board for play and lets its tiles fall into place.</summary>
+    private IEnumerator DropIn(bool isTutorial)
+    {
         gameController.Setup(tileController, layer, isTutorial);
         var tiles = tileController.GetTiles();
         var falling = new List<Tile>(tiles.Count);
@@ -311,13 +377,13 @@ public sealed partial class GameManager
         }
         yield return RoutineRunner.Current.Start(shuffleManager.FallingAnim(falling));
         yield return null;
+    }
 
-        if (isTutorial1) tutorialManager.ShowTutorial1();
-        else if (isTutorial2)
-            tutorialManager.ShowTutorial2(DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp);
-        else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
+    private void StartPlay()
+    {
         Play();
         IsSetupDone = true;
+        changed = true;
         DebugLog.Log(levelName + InPlayLine);
     }
 
@@ -328,6 +394,11 @@ public sealed partial class GameManager
         gameController.MUpdate();
         // A match in this frame may have emptied the board: the clock stops with the last tile.
         if (isPlaying && !tutorialManager.IsActive && starInfo != null) playInfo.Countdown(deltaTime, starInfo);
+        if (changed && isPlaying && IsAtRest)
+        {
+            changed = false;
+            OnBoardSettled?.Invoke();
+        }
     }
 
     public void Play()

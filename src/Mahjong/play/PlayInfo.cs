@@ -12,8 +12,14 @@ public sealed class PlayInfo
     private int currentStar;
     private int tileLeft;
 
+    /// <summary>The helps as counted in <see cref="helpsUsed"/>, in the help panel's order.</summary>
+    public const int FreeTilesHelp = 0, HintHelp = 1, UndoHelp = 2, ShuffleHelp = 3, HelpKinds = 4;
+
     /// <summary>Number of tiles of the map, set when the level starts.</summary>
     public int totalTile;
+
+    /// <summary>How often each help was used in this level (<see cref="FreeTilesHelp"/> ... <see cref="ShuffleHelp"/>).</summary>
+    public readonly int[] helpsUsed = new int[HelpKinds];
 
     public event Action<float>? OnStarProgressChange;
     public event Action<float>? OnScoreChange;
@@ -68,6 +74,7 @@ public sealed class PlayInfo
     {
         CurrentScore = 0f;
         CurrentStar = 3;
+        Array.Clear(helpsUsed);
     }
 
     /// <summary>Sets the star count from the score; the event is raised only when the count changes.</summary>

@@ -15,7 +15,8 @@ public static class DataUtils
     public static void Save(UserData userData) => Save(userData, Config.LocalDataPath);
 
     /// <summary>Replaces the save file; errors of the file system reach the caller.</summary>
-    public static void Save(UserData userData, string path) => WriteToFile(path, ToBytes(userData));
+    public static void Save(UserData userData, string path, AtomicFile? files = null) =>
+        (files ?? AtomicFile.OnDisk).Replace(path, ToBytes(userData));
 
     public static bool Load(UserData userData) => Load(userData, Config.LocalDataPath);
 
@@ -25,9 +26,13 @@ public static class DataUtils
     /// </summary>
     public static bool Load(UserData userData, string path)
     {
-        if (Mahjong.DataUtils.ReadOwnFile(path, SaveFileVerifier.IsDUser, "save") is not { } bytes) return false;
-        FromBytes(userData, bytes);
-        return true;
+        // A reader that fails half way leaves some fields filled; the caller starts anew on false.
+        return Mahjong.DataUtils.LoadOwnFile(path, SaveFileVerifier.IsDUser, "save", (byte[] bytes, out string? problem) =>
+        {
+            problem = null;
+            FromBytes(userData, bytes);
+            return bytes;
+        }) != null;
     }
 
     public static bool HasData() => HasData(Config.LocalDataPath);
@@ -71,7 +76,7 @@ public static class DataUtils
     }
 
     /// <summary>Copies a verified save-file buffer into the profile; a stored pack below 1 reads as 1.</summary>
-    private static void FromBytes(UserData u, byte[] bytes)
+    internal static void FromBytes(UserData u, byte[] bytes)
     {
         var d = DUser.GetRootAsDUser(new ByteBuffer(bytes));
         u.currentStar = d.TotalStar;

@@ -1,4 +1,4 @@
-using Google.FlatBuffers;
+using Mahjong.Data;
 
 namespace SharedData.Data;
 
@@ -12,7 +12,7 @@ public static class SaveFileVerifier
 
     public static bool IsDUser(byte[] buffer) => Mahjong.Data.FileVerifier.Check(buffer, VerifyDUser);
 
-    public static bool VerifyDUser(Verifier v, uint table) =>
+    public static bool VerifyDUser(BufferVerifier v, uint table) =>
         v.VerifyTableStart(table)
         && v.VerifyField(table, 4, Int, Int, false) // totalStar
         && v.VerifyField(table, 6, Int, Int, false) // currentPack

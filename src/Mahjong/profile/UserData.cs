@@ -1,3 +1,4 @@
+using Mahjong;
 using Mahjong.Engine;
 
 namespace General;
@@ -49,13 +50,16 @@ public sealed class UserData
 
     private readonly string? savePath;
     private readonly TimeProvider? clock;
+    private readonly AtomicFile files;
 
     /// <param name="savePath">The save file; null for "dat/data" of the data folder.</param>
     /// <param name="clock">The device clock; null for <see cref="TimeManager.Clock"/>.</param>
-    public UserData(string? savePath = null, TimeProvider? clock = null)
+    /// <param name="files">How the save file is written; null for the disk's own file system.</param>
+    public UserData(string? savePath = null, TimeProvider? clock = null, AtomicFile? files = null)
     {
         this.savePath = savePath;
         this.clock = clock;
+        this.files = files ?? AtomicFile.OnDisk;
         Reset();
     }
 
@@ -108,7 +112,7 @@ public sealed class UserData
     {
         try
         {
-            DataUtils.Save(this, SavePath);
+            DataUtils.Save(this, SavePath, files);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

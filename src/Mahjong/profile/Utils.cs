@@ -104,6 +104,7 @@ public static class Utils
     {
         picture = null;
         if (!IsPng(bytes) && !IsJpeg(bytes)) return "it is neither a PNG nor a JPEG file";
+        if (IsJpeg(bytes) && !JpegIsWhole(bytes)) return "its JPEG segments run past its end, or it has no end marker";
         try
         {
             using (var stream = new MemoryStream(bytes, writable: false))
@@ -128,4 +129,30 @@ public static class Utils
         && b[6] == 0x1A && b[7] == 0x0A;
 
     private static bool IsJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+
+    /// <summary>
+    /// Whether every segment before the image data lies inside the file and an end marker
+    /// follows the data. The decoder reads zeros past the end of its input and, on a JPEG cut
+    /// short or with a segment longer than the file, can go on reading them for ever.
+    /// </summary>
+    internal static bool JpegIsWhole(byte[] b)
+    {
+        int at = 2;
+        while (at + 1 < b.Length)
+        {
+            if (b[at] != 0xFF) return false;
+            byte marker = b[at + 1];
+            if (marker == 0xFF) { at++; continue; } // fill byte
+            if (marker is 0x01 or (>= 0xD0 and <= 0xD8)) { at += 2; continue; } // markers without a length
+            if (marker == 0xD9) return false; // the end before any image data
+            if (at + 3 >= b.Length) return false;
+            int length = b[at + 2] << 8 | b[at + 3];
+            if (length < 2 || at + 2L + length > b.Length) return false;
+            at += 2 + length;
+            if (marker != 0xDA) continue;
+            // The image data follows its scan header; the file ends with an end marker after it.
+            return b.AsSpan(at).IndexOf([(byte)0xFF, (byte)0xD9]) >= 0;
+        }
+        return false;
+    }
 }

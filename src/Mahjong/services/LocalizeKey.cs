@@ -41,6 +41,12 @@ public static class LocalizeKey
     public const string keys_fullscreen = nameof(keys_fullscreen);
     public const string keys_this_list = nameof(keys_this_list);
     public const string keys_close = nameof(keys_close);
+    public const string resume_title = nameof(resume_title);
+    public const string resume_message = nameof(resume_message);
+    public const string resume_daily = nameof(resume_daily);
+    public const string resume_event = nameof(resume_event);
+    public const string resume_continue = nameof(resume_continue);
+    public const string resume_fresh = nameof(resume_fresh);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -53,5 +59,6 @@ public static class LocalizeKey
         play_win_title, play_replay, play_next,
         keys_title, keys_move, keys_choose, keys_next_button, keys_free_tiles, keys_hint,
         keys_undo, keys_shuffle, keys_back, keys_fullscreen, keys_this_list, keys_close,
+        resume_title, resume_message, resume_daily, resume_event, resume_continue, resume_fresh,
     ];
 }

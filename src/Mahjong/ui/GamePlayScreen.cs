@@ -146,7 +146,8 @@ public sealed class GamePlayScreen : BaseScreen
         playInfoPanel.Setup(starInfo);
         helpPanel.Show(false);
         HideBanner();
-        gameManager.Setup(playInfo, starInfo, packId, mapId, isDaily);
+        if (p.kept != null) gameManager.Resume(playInfo, starInfo, p.kept);
+        else gameManager.Setup(playInfo, starInfo, packId, mapId, isDaily);
     }
 
     /// <summary>Each frame: the back key pauses, but only where a player could press pause.</summary>

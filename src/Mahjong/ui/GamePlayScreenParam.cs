@@ -10,6 +10,8 @@ public sealed class GamePlayScreenParam : BaseScreenParam
     public Action<ResultInfo>? onResult;
     public Action? onCheat;
     public bool isResuming;
+    /// <summary>A level kept from an earlier run, to go on with instead of starting the level anew.</summary>
+    public KeptLevel? kept;
 
     /// <summary>Starts a level.</summary>
     public GamePlayScreenParam(int packId, int mapId, bool isDaily, Action<ResultInfo>? onPause,

@@ -30,6 +30,11 @@ public sealed class MainManager
     private readonly TimeProvider clock;
     private readonly Func<Action<bool>, IEnumerator> checkInternet;
     private readonly FlowAdverts flowAdverts;
+    private readonly KeptLevelFile keptLevel;
+    // The level found kept at start, offered once the landing is over.
+    private KeptLevel? offeredLevel;
+    // A level started or resumed is kept until it is won or left.
+    private bool keepsLevel;
     private bool isStarted;
     private bool isLevelRunning;
     private bool isCheckingEvent;
@@ -42,8 +47,10 @@ public sealed class MainManager
     /// <param name="shell">Quitting and opening links.</param>
     /// <param name="clock">The device clock (the profile's own clock should be the same).</param>
     /// <param name="checkInternet">The network check; none for the game's own.</param>
+    /// <param name="keptLevel">The file of the level in play; none for "dat/kept-level" of the data folder.</param>
     public MainManager(EngineHost host, UserData userData, IAdvertService adService, CloudDataUtils cloud,
-        IPlatformShell shell, TimeProvider? clock = null, Func<Action<bool>, IEnumerator>? checkInternet = null)
+        IPlatformShell shell, TimeProvider? clock = null, Func<Action<bool>, IEnumerator>? checkInternet = null,
+        KeptLevelFile? keptLevel = null)
     {
         this.host = host;
         this.userData = userData;
@@ -55,7 +62,12 @@ public sealed class MainManager
         flowAdverts = new FlowAdverts(adService, () => isLevelRunning);
         gameManager = new GameManager { userData = userData };
         tutorialManager = gameManager.tutorialManager;
+        this.keptLevel = keptLevel ?? new KeptLevelFile(KeptLevelFile.DefaultPath);
+        gameManager.OnBoardSettled += KeepLevel;
     }
+
+    /// <summary>The file the level in play is kept in.</summary>
+    public KeptLevelFile KeptLevelFile => keptLevel;
 
     /// <summary>The adverts as the views see them: no interstitial while a level is set up or played.</summary>
     public IAdvertService Adverts => flowAdverts;
@@ -91,6 +103,7 @@ public sealed class MainManager
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);
         TileUtils.RefreshData(userData.currentSkin);
+        offeredLevel = FindKeptLevel();
 
         var context = new ViewContext(host, userData, gameManager, flowAdverts, tutorialManager, shell, clock);
         // Four halvings soften the board behind a dialog into colour and light.
@@ -98,7 +111,7 @@ public sealed class MainManager
         uiMain = new BaseUIMain(ViewList.CreateScreens(context), ViewList.CreatePopups(context), host.WorldCamera.Blur);
         uiMain.Init();
         if (showLanding)
-            uiMain.Show<LandingScreen>(new LandingScreenParam { onExit = () => ShowPackSelection(null, null, -1) });
+            uiMain.Show<LandingScreen>(new LandingScreenParam { onExit = AfterLanding });
 
         tutorialManager.Init(host, userData);
         gameManager.Init(host);
@@ -133,6 +146,102 @@ public sealed class MainManager
             {
                 if (pausePlay && uiMain.Screen<GamePlayScreen>() is { IsShowing: true }) gameManager.Play();
             },
+        });
+    }
+
+    /// <summary>The window closes: the profile is saved and a level in play is kept as it stands.</summary>
+    public void Close()
+    {
+        userData.Save();
+        // A board caught moving is not kept: the save of its last rest holds, short of one move.
+        if (gameManager.IsAtRest) KeepLevel();
+    }
+
+    // Resuming a level.
+
+    /// <summary>Writes the level in play to its file, unless none is, or it is a tutorial level.</summary>
+    private void KeepLevel()
+    {
+        if (!keepsLevel || gameManager.IsTutorialLevel || gameManager.tileController.GetTiles().Count == 0) return;
+        keptLevel.Save(gameManager.tileController, gameManager.playInfo, currentPackId, currentMapId, isCurrentDaily,
+            currentPackId == Config.EventPackId ? userData.currentEvent ?? "" : "");
+    }
+
+    private void ForgetLevel()
+    {
+        keepsLevel = false;
+        keptLevel.Forget();
+    }
+
+    /// <summary>
+    /// The kept level, if it can still be resumed. One of an event since replaced is forgotten;
+    /// one whose level is gone or has changed is moved aside like a damaged file.
+    /// </summary>
+    private KeptLevel? FindKeptLevel()
+    {
+        if (keptLevel.Load() is not { } kept) return null;
+        if (kept.packId == Config.EventPackId && kept.eventName != (userData.currentEvent ?? ""))
+        {
+            DebugLog.Log($"The level kept from the event \"{kept.eventName}\" is forgotten: the event now is \"{userData.currentEvent}\"");
+            keptLevel.Forget();
+            return null;
+        }
+        string? problem;
+        try
+        {
+            MapData? map = kept.packId == Config.EventPackId
+                ? Database.EventPack()?.levels.GetValueOrDefault(kept.mapId) is { } level ? DataUtils.LoadMap(level.data) : null
+                : kept.packId <= Config.TotalPack ? DataUtils.LoadMap(kept.packId, kept.mapId) : null;
+            if (map == null) problem = $"its level {kept.mapId} of pack {kept.packId} no longer exists";
+            else KeptLevelFile.Fits(kept, map, out problem);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            problem = $"its level cannot be read: {e.Message}";
+        }
+        if (problem == null) return kept;
+        keptLevel.SetAside(problem);
+        return null;
+    }
+
+    /// <summary>After the landing: the offer to resume the kept level, if there is one, else the packs.</summary>
+    private void AfterLanding()
+    {
+        var kept = offeredLevel;
+        offeredLevel = null;
+        if (kept == null)
+        {
+            ShowPackSelection(null, null, -1);
+            return;
+        }
+        uiMain.Show<ResumeLevelPopup>(new ResumeLevelPopupParam
+        {
+            kept = kept,
+            onResume = () => ResumeKeptLevel(kept),
+            onFresh = () =>
+            {
+                ForgetLevel();
+                ShowPackSelection(null, null, -1);
+            },
+            onExit = () => ShowPackSelection(null, null, -1),
+        });
+    }
+
+    /// <summary>
+    /// Goes on with a kept level. A daily challenge stays the one paid for when it started, on
+    /// whatever day it is resumed: the daily allowance is not touched again.
+    /// </summary>
+    public void ResumeKeptLevel(KeptLevel kept)
+    {
+        currentPackId = kept.packId;
+        currentMapId = kept.mapId;
+        isCurrentDaily = kept.isDaily;
+        if (kept.packId != Config.EventPackId) Database.LoadMapDataOfPack(kept.packId);
+        isLevelRunning = true;
+        keepsLevel = true;
+        uiMain.Show<GamePlayScreen>(new GamePlayScreenParam(kept.packId, kept.mapId, kept.isDaily, PauseGame, ShowResult, ShowCheat)
+        {
+            kept = kept,
         });
     }
 
@@ -173,6 +282,9 @@ public sealed class MainManager
         currentPackId = packId;
         currentMapId = mapId;
         isCurrentDaily = isDaily;
+        // The new level takes the place of any kept one; it is kept from its first rest.
+        ForgetLevel();
+        keepsLevel = true;
         if (isDaily) userData.PlayDaily(TimeManager.GetCurrentUnixDeviceTime(clock));
         // The level's result is recorded against the progress of its own pack, whatever pack
         // was looked at or drawn last.
@@ -243,6 +355,7 @@ public sealed class MainManager
     public void ShowResult(ResultInfo resultInfo)
     {
         isLevelRunning = false;
+        ForgetLevel();
         userData.playCount++;
         userData.Save();
         CalculateStar(resultInfo.star);
@@ -328,6 +441,7 @@ public sealed class MainManager
     public void ToHome(Action? onCompletePack, Action? onDailyPopup)
     {
         isLevelRunning = false;
+        ForgetLevel();
         gameManager.Clear();
         uiMain.Hide<GamePlayScreen>();
         ShowPackSelection(onCompletePack, onDailyPopup, isCurrentDaily ? -1 : currentPackId);

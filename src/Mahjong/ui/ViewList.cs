@@ -30,5 +30,6 @@ public static class ViewList
         new WaitingDailyPopup(c),
         new CheatingPopup(c),
         new KeysPopup(c),
+        new ResumeLevelPopup(c),
     ];
 }

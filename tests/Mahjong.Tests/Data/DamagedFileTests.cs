@@ -280,7 +280,7 @@ public class InterruptedWriteTests
         byte[] old = File.ReadAllBytes(path);
 
         // The new content reaches the temporary file; the process dies before the rename.
-        AtomicFile.WriteTemp(path, FileKind.PackList.Good());
+        AtomicFile.OnDisk.WriteTemp(path, FileKind.PackList.Good());
 
         Assert.Equal(old, File.ReadAllBytes(path));
         Assert.Equal(12, DataUtils.LoadPackList(path)[1].TotalStar);
@@ -291,13 +291,13 @@ public class InterruptedWriteTests
     }
 
     [Fact]
-    public void A_leftover_temporary_file_in_an_event_folder_is_not_a_level()
+    public void A_leftover_temporary_file_in_an_event_folder_is_not_a_level_and_goes()
     {
         using var temp = new TempFolder();
-        AtomicFile.WriteTemp(temp.File("1.bytes"), FileKind.EventLevel.Good());
+        AtomicFile.OnDisk.WriteTemp(temp.File("1.bytes"), FileKind.EventLevel.Good());
 
         Assert.Empty(DataUtils.GetEventData(temp.Path)!.levels);
-        Assert.Equal(["1.bytes.tmp"], temp.Files());
+        Assert.Empty(temp.Files());
     }
 
     [Fact]
@@ -307,7 +307,7 @@ public class InterruptedWriteTests
         var profile = new UserData(temp.File("data")) { currentStar = 30 };
         profile.Save();
 
-        AtomicFile.WriteTemp(temp.File("data"), General.DataUtils.ToBytes(new UserData("unused") { currentStar = 99 }));
+        AtomicFile.OnDisk.WriteTemp(temp.File("data"), General.DataUtils.ToBytes(new UserData("unused") { currentStar = 99 }));
         var loaded = new UserData(temp.File("data"));
         loaded.Load();
 

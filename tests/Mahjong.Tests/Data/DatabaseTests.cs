@@ -36,6 +36,18 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void Init_removes_what_saves_cut_off_by_a_kill_left_behind()
+    {
+        Directory.CreateDirectory(Path.Combine(temp.Path, "dat", "winter"));
+        File.WriteAllBytes(Dat("p4.tmp"), [1, 2]);
+        File.WriteAllBytes(Path.Combine(temp.Path, "dat", "winter", "2.bytes.tmp"), [3]);
+
+        Database.Init();
+
+        Assert.Empty(Directory.GetFiles(Path.Combine(temp.Path, "dat"), "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void Wins_of_a_level_add_only_the_stars_it_had_not_yet()
     {
         Directory.CreateDirectory(Path.Combine(temp.Path, "dat"));

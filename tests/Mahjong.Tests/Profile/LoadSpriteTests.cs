@@ -47,6 +47,7 @@ public class LoadSpriteTests
         side.CopyTo(huge, 16);
         side.CopyTo(huge, 20);
         byte[] cut = PictureFiles.Png(8, 8);
+        byte[] jpeg = PictureFiles.Jpeg(32, 16, 200, 40, 90);
         return new TheoryData<string, byte[]>
         {
             { "text", "<html>not found</html>"u8.ToArray() },
@@ -54,6 +55,10 @@ public class LoadSpriteTests
             { "cut short", cut[..(cut.Length / 2)] },
             { "huge size claimed", huge },
             { "a bitmap", [0x42, 0x4D, 0, 0, 0, 0] },
+            // The JPEG decoder used to read on for ever past the end of these.
+            { "a JPEG segment longer than the file", [0xFF, 0xD8, 0xFF, 0xEA, 0x08, 0x00, 0x37, 0xF3] },
+            { "a JPEG cut short", jpeg[..(jpeg.Length / 2)] },
+            { "a JPEG without its end", jpeg[..^2] },
         };
     }
 

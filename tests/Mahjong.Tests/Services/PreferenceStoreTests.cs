@@ -28,13 +28,22 @@ public class PreferenceStoreTests
         Assert.Equal(["prefs.json"], temp.Files());
     }
 
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "not JSON", "{ not json"u8.ToArray() },
+        { "not an object", "[1, 2]"u8.ToArray() },
+        { "invalid UTF-8 in a key", [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}'] },
+        { "invalid UTF-8 in a text", [.. "{\"k\":\""u8, 0xFF, 0xFE, .. "\"}"u8] },
+        { "a lone surrogate in a key", "{\"\\ud800\": 1}"u8.ToArray() },
+    };
+
     [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2]")]
-    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(string content)
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_file_is_kept_aside_and_the_store_starts_empty(string why, byte[] content)
     {
         using var temp = new TempFolder();
-        File.WriteAllText(temp.File("prefs.json"), content);
+        File.WriteAllBytes(temp.File("prefs.json"), content);
+        _ = why;
 
         var store = new JsonPreferenceStore(temp.File("prefs.json"));
         store.SetInt("TotalTest", 10);

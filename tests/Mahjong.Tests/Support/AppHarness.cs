@@ -55,7 +55,7 @@ internal sealed class AppHarness : IDisposable
         Assert.True(condition(), $"timed out waiting for {what}");
     }
 
-    /// <summary>The board is dealt on a worker thread: each frame waits for it, as if the worker were fast.</summary>
+    /// <summary>The board is dealt on a worker thread: each frame waits for it, then the board falls in.</summary>
     public void WaitForSetup()
     {
         var manager = App.gameManager;

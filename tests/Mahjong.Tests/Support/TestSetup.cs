@@ -15,6 +15,8 @@ internal static class TestSetup
     internal static void Init()
     {
         Engine.DebugLog.Echo = false;
+        // The assembly run as the kill test's child needs none of this, and starts faster without.
+        if (Environment.GetCommandLineArgs().Contains(ChildProcess.SaveLoop)) return;
         _ = new Factory(TileTemplate.Create());
         // Views get real pictures; the counts that decide matching are the tests' own.
         BuiltInTileset.Apply();

@@ -66,8 +66,9 @@ public sealed class MainManagerTests : IDisposable
             Assert.Equal((2, 3), (h.User.currentSkin, h.User.currentPack));
             Assert.Equal("winter", Database.EventPack()?.name);
             Assert.Single(Database.EventPack()!.levels);
-            // Every view is registered, each under its own class (the popups with the list of keys).
-            Assert.Equal((5, 13), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
+            // Every view is registered, each under its own class (the popups with the list of keys
+            // and the offer to go on with a kept level).
+            Assert.Equal((5, 14), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
             var landing = h.Screen<LandingScreen>();
             Assert.True(landing.IsShowing);
             Assert.Equal(["open_game"], analytics.Events.Select(e => e.Name));

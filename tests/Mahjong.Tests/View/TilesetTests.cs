@@ -54,6 +54,12 @@ public sealed class TilesetTests : IDisposable
         { "no singles", c => c.Tileset(0, r => r["normalTileSprites"] = Array.Empty<string>()), "normalTileSprites is empty" },
         { "short list", c => c.Tileset(0, r => r["objectiveBigSprites"] = new[] { "Tilesets/0/animal-big" }), "objectiveBigSprites has 1 pictures; it needs 10" },
         { "missing picture", c => c.Tileset(0, r => r["shadow"] = "Tilesets/0/nothing"), "shadow: \"Tilesets/0/nothing\" is not under" },
+        // JSON null where the record wants a list, a colour, a name or a picture.
+        { "null list", c => c.Tileset(0, r => r["groupTile1Sprites"] = null!), "groupTile1Sprites is null" },
+        { "null colour", c => c.Tileset(0, r => r["normalColor"] = null!), "normalColor is null" },
+        { "null name", c => c.Tileset(0, r => r["name"] = null!), "name is null" },
+        { "null picture", c => c.Tileset(0, r => r["bgSample"] = null!), "bgSample is null" },
+        { "null in a list", c => c.Tileset(0, r => r["normalTileSprites"] = new[] { "Tilesets/0/face0", null }), "normalTileSprites[1] is null" },
         {
             "broken picture", c =>
             {

@@ -65,6 +65,16 @@ public sealed class ArtConfig
 
     private void Check()
     {
+        // JSON null where a text or a list belongs reads as null; it names no picture or colour.
+        foreach (var (field, value) in new[] { ("name", name), ("selectedColor", selectedColor), ("blockedColor", blockedColor),
+                     ("normalColor", normalColor), ("blankTile", blankTile), ("bgSample", bgSample), ("shadow", shadow) })
+            if (value == null) throw new FormatException($"{field} is null");
+        foreach (var (field, list) in Lists())
+        {
+            if (list == null) throw new FormatException($"{field} is null");
+            for (int i = 0; i < list.Length; i++)
+                if (list[i] == null) throw new FormatException($"{field}[{i}] is null");
+        }
         foreach (var (field, value) in new[] { ("selectedColor", selectedColor), ("blockedColor", blockedColor), ("normalColor", normalColor) })
         {
             try { Rgba.FromHex(value); }
@@ -80,6 +90,15 @@ public sealed class ArtConfig
         CheckCount(nameof(upgradedBlockerTileSprites), upgradedBlockerTileSprites, SideCount);
         CheckCount(nameof(powerupTileSprites), powerupTileSprites, PowerupCount);
     }
+
+    private IEnumerable<(string Field, string[] List)> Lists() =>
+    [
+        (nameof(normalTileSprites), normalTileSprites), (nameof(groupTile1Sprites), groupTile1Sprites),
+        (nameof(groupTile2Sprites), groupTile2Sprites), (nameof(objectiveTleSprites), objectiveTleSprites),
+        (nameof(objectiveBigSprites), objectiveBigSprites), (nameof(blockerTileSprites), blockerTileSprites),
+        (nameof(normalBlockerTileSprites), normalBlockerTileSprites),
+        (nameof(upgradedBlockerTileSprites), upgradedBlockerTileSprites), (nameof(powerupTileSprites), powerupTileSprites),
+    ];
 
     // The lists beyond the pictures that decide matching may be left out (the built-in pictures
     // stand in), but one that is given must be whole.

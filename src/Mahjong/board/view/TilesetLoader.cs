@@ -34,6 +34,11 @@ internal static class TilesetLoader
             problem = $"the tileset {file} is not used: {e.Message}";
             return false;
         }
+        catch (Exception e) when (ReaderFault.Is(e))
+        {
+            problem = $"the tileset {file} is not used: {ReaderFault.Describe(e)}";
+            return false;
+        }
 
         Picture Load(string field, string resource) =>
             AssetLoader.TryLoad(resource, TilePixelsPerUnit, out var bad) ?? throw new FormatException($"{field}: {bad}");

@@ -1,0 +1,28 @@
+namespace Mahjong;
+
+/// <summary>The computer's own file system.</summary>
+public sealed class DiskFileSystem : IFileSystem
+{
+    public static readonly DiskFileSystem Instance = new();
+
+    private DiskFileSystem() { }
+
+    public void WriteDurably(string path, ReadOnlySpan<byte> data)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(data);
+        stream.Flush(flushToDisk: true);
+    }
+
+    public void Replace(string source, string target) => File.Move(source, target, overwrite: true);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public bool FileExists(string path) => File.Exists(path);
+
+    public IEnumerable<string> FilesEndingWith(string folder, string suffix) =>
+        Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*" + suffix, SearchOption.AllDirectories)
+                .Where(f => f.EndsWith(suffix, StringComparison.Ordinal))
+            : [];
+}
