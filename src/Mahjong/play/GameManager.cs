@@ -123,7 +123,7 @@ public sealed partial class GameManager
 
         gameController.tutorialManager = tutorialManager;
         gameController.Init(host);
-        tutorialManager.Init(tileController);
+        tutorialManager.Setup(tileController);
 
         gameController.OnMatchingTiles += HandleMatchingTiles;
         gameController.OnGameOver += HandleGameOver;
@@ -291,10 +291,9 @@ public sealed partial class GameManager
         yield return RoutineRunner.Current.Start(shuffleManager.FallingAnim(falling));
         yield return null;
 
-        if (isTutorial1) tutorialManager.ShowTutorial1();
-        else if (isTutorial2)
-            tutorialManager.ShowTutorial2(DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp);
-        else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
+        if (isTutorial1) tutorialManager.ShowGameTutorial1();
+        else if (isTutorial2) tutorialManager.ShowGameTutorial2([DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp]);
+        else if (isChallengeTutorial) tutorialManager.ShowChallegeTutorial1();
         Play();
         IsSetupDone = true;
     }

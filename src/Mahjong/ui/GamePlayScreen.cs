@@ -86,6 +86,8 @@ public sealed class GamePlayScreen : BaseScreen
         controller.safeArea = safe;
         controller.headerUI = header;
         controller.footerUI = helpPanel.Root;
+        gameManager.tutorialManager.SetPlayElements(playInfoPanel.Track, helpPanel.helpLightBtn, helpPanel.helpHintBtn,
+            helpPanel.helpUndoBtn, helpPanel.helpShuffleBtn);
     }
 
     public UIElement Header { get; }
