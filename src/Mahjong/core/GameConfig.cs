@@ -43,6 +43,8 @@ public sealed class GameConfig
     public string? cloudDatabaseUrl;
     /// <summary>Address of the storage bucket that holds the event picture; empty: no event packs.</summary>
     public string? cloudStorageUrl;
+    /// <summary>The game's page that "Rate us" opens; "{0}" is replaced by the store id. Only http and https are opened.</summary>
+    public string? storePageUrl;
 
     private static readonly JsonSerializerOptions Options = new()
     {

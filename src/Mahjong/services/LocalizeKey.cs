@@ -29,6 +29,27 @@ public static class LocalizeKey
     public const string play_win_title = nameof(play_win_title);
     public const string play_replay = nameof(play_replay);
     public const string play_next = nameof(play_next);
+    public const string settings_title = nameof(settings_title);
+    public const string settings_music = nameof(settings_music);
+    public const string settings_sound = nameof(settings_sound);
+    public const string settings_tiles = nameof(settings_tiles);
+    public const string settings_track = nameof(settings_track);
+    public const string settings_language = nameof(settings_language);
+    public const string settings_rate = nameof(settings_rate);
+    public const string pause_title = nameof(pause_title);
+    public const string pause_home = nameof(pause_home);
+    public const string quit_title = nameof(quit_title);
+    public const string quit_message = nameof(quit_message);
+    public const string quit_confirm = nameof(quit_confirm);
+    public const string rating_title = nameof(rating_title);
+    public const string rating_message = nameof(rating_message);
+    public const string rating_now = nameof(rating_now);
+    public const string waiting_title = nameof(waiting_title);
+    public const string waiting_message = nameof(waiting_message);
+    public const string waiting_watch = nameof(waiting_watch);
+    public const string no_internet_title = nameof(no_internet_title);
+    public const string no_internet_message = nameof(no_internet_message);
+    public const string dialog_close = nameof(dialog_close);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -39,5 +60,8 @@ public static class LocalizeKey
         tutorial_challenge_2, tutorial_group_tile_1, tutorial_group_tile_2, tutorial_shuffle,
         notification_1, notification_2, play_level, play_pause_title, play_resume, play_quit,
         play_win_title, play_replay, play_next,
+        settings_title, settings_music, settings_sound, settings_tiles, settings_track, settings_language,
+        settings_rate, pause_title, pause_home, quit_title, quit_message, quit_confirm, rating_title,
+        rating_message, rating_now, waiting_title, waiting_message, waiting_watch, no_internet_title, no_internet_message, dialog_close,
     ];
 }
