@@ -38,6 +38,8 @@ internal sealed record LaunchOptions
     public string? ShotsFolder { get; init; }
     /// <summary>Frames of play to time; the figures are printed when the game quits.</summary>
     public int? FrameStats { get; init; }
+    /// <summary>The developers' popup behind a button on the play screen (not listed in the help: it is not for players).</summary>
+    public bool Cheats { get; init; }
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -60,7 +62,8 @@ internal sealed record LaunchOptions
           --tileset N          show the board with tileset N (default: the player's)
           --font FILE          draw texts with this TTF (default DejaVu Sans, or
                                VELUNKA_FONT when set)
-          --play PACK MAP      play level MAP of pack PACK (default: pack 1, level 1)
+          --play PACK MAP      play level MAP of pack PACK at once, without the landing
+                               screen and the home
           --autoplay           let the game play the level by itself, tapping the pairs a
                                player would, and quit once it is won
           --shots DIR          with --autoplay: save start.png, selected.png, shake.png,
@@ -76,7 +79,7 @@ internal sealed record LaunchOptions
 
         Tap (click) two matching free tiles to clear them. The buttons at the bottom show the
         free tiles, a hint, undo and shuffle; tapping the board's empty space hides or shows
-        them. Escape or the pause button pauses the level; closing the window quits.
+        them. Escape or the pause button pauses the level; closing the window saves and quits.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -161,6 +164,9 @@ internal sealed record LaunchOptions
                     break;
                 case "--preview" when inlineValue == null:
                     options = options with { Preview = true };
+                    break;
+                case "--cheats" when inlineValue == null:
+                    options = options with { Cheats = true };
                     break;
                 case "--autoplay" when inlineValue == null:
                     options = options with { AutoPlay = true };

@@ -70,6 +70,7 @@ public static class Config
     public static string CloudDatabaseUrl = "";
     public static string CloudStorageUrl = "";
     public static string StorePageUrl = "";
+    public static bool ShowAdverts = true;
 
     static Config()
     {
@@ -107,6 +108,7 @@ public static class Config
         CloudDatabaseUrl = c.cloudDatabaseUrl ?? "";
         CloudStorageUrl = c.cloudStorageUrl ?? "";
         StorePageUrl = c.storePageUrl ?? "";
+        ShowAdverts = c.showAdverts;
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;
