@@ -40,6 +40,11 @@ internal sealed record LaunchOptions
     public int? FrameStats { get; init; }
     /// <summary>The developers' popup behind a button on the play screen (not listed in the help: it is not for players).</summary>
     public bool Cheats { get; init; }
+    /// <summary>A view to open after the start, to look at it: one of <see cref="Views"/>.</summary>
+    public string? OpenView { get; init; }
+
+    /// <summary>The views --open can show.</summary>
+    public static readonly string[] Views = ["settings", "pause", "quit", "rating", "waiting", "no-internet"];
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -71,6 +76,9 @@ internal sealed record LaunchOptions
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame
+          --open VIEW          open a view after the start, to look at it: settings,
+                               pause (over the level of --play, or the first), quit,
+                               rating, waiting or no-internet
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -164,6 +172,15 @@ internal sealed record LaunchOptions
                     break;
                 case "--preview" when inlineValue == null:
                     options = options with { Preview = true };
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var view, out error)) return false;
+                    if (Array.IndexOf(Views, view) < 0)
+                    {
+                        error = $"--open takes one of {string.Join(", ", Views)}; got \"{view}\"";
+                        return false;
+                    }
+                    options = options with { OpenView = view };
                     break;
                 case "--cheats" when inlineValue == null:
                     options = options with { Cheats = true };

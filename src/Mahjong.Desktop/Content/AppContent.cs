@@ -19,6 +19,8 @@ internal sealed class AppContent : IFrameContent
     private readonly bool measureIdle;
     private readonly Func<EngineHost, IAdvertService> adverts;
     private readonly bool cheats;
+    private readonly string? openView;
+    private bool pausePending;
     private readonly DesktopShell shell = new();
     private AutoPlayer? player;
     private bool quitRequested;
@@ -26,9 +28,10 @@ internal sealed class AppContent : IFrameContent
     /// <param name="level">The level to play at once; none to open on the landing screen.</param>
     /// <param name="adverts">Makes the adverts once the engine runs.</param>
     public AppContent((int Pack, int Map)? level, int? tileset, bool autoPlay, bool takeShots, bool measureIdle,
-        Func<EngineHost, IAdvertService> adverts, bool cheats = false)
+        Func<EngineHost, IAdvertService> adverts, bool cheats = false, string? openView = null)
     {
         this.cheats = cheats;
+        this.openView = openView;
         this.level = level;
         this.tileset = tileset;
         this.autoPlay = autoPlay;
@@ -60,7 +63,7 @@ internal sealed class AppContent : IFrameContent
         new LanguageSetting(Mahjong.Platform.Preferences).Apply();
         var app = new MainManager(host, new UserData(), adverts(host), CloudDataUtils.Instance, shell);
         App = app;
-        app.Start(showLanding: level == null);
+        app.Start(showLanding: level == null && openView == null);
         if (cheats && app.uiMain.Screen<GamePlayScreen>() is { } play) play.ShowCheatButton();
         if (tileset is int skin)
         {
@@ -69,10 +72,39 @@ internal sealed class AppContent : IFrameContent
             app.gameManager.UpdateSkin(skin);
         }
         if (level is var (pack, map)) app.PlayGame(pack, map, false);
+        Open(app);
         if (autoPlay) player = new AutoPlayer(app, host, takeShots, measureIdle);
     }
 
-    public void Update(float dt) => player?.Step();
+    public void Update(float dt)
+    {
+        player?.Step();
+        // The pause opens over a level that has started.
+        if (pausePending && App is { gameManager: { IsSetupDone: true, isPlaying: true } } app && app.gameManager.IsInteractive)
+        {
+            pausePending = false;
+            app.uiMain.Screen<GamePlayScreen>()?.Pause();
+        }
+    }
+
+    /// <summary>The view asked for on the command line, to look at it.</summary>
+    private void Open(MainManager app)
+    {
+        if (openView is null or "pause")
+        {
+            pausePending = openView == "pause";
+            return;
+        }
+        app.ShowPackSelection(null, null, -1);
+        switch (openView)
+        {
+            case "settings": app.ShowSetting(); break;
+            case "quit": app.ShowQuitPopup(); break;
+            case "rating": app.ShowRatingPopup(typeof(RankUpPopup).FullName!); break;
+            case "waiting": app.ShowWaitingDailyPopup(); break;
+            case "no-internet": app.ShowNoInternetPopup(); break;
+        }
+    }
 
     public void Stop() => App?.userData.Save();
 }

@@ -12,7 +12,12 @@ namespace Mahjong.Desktop.Platform;
 /// </summary>
 internal sealed class DesktopShell : IPlatformShell
 {
-    public const string Opener = "xdg-open";
+    public const string DefaultOpener = "xdg-open";
+
+    private readonly string opener;
+
+    /// <param name="opener">The program that opens a link; the desktop's own unless a test gives another.</param>
+    public DesktopShell(string opener = DefaultOpener) => this.opener = opener;
 
     public event Action? OnQuit;
 
@@ -23,7 +28,7 @@ internal sealed class DesktopShell : IPlatformShell
             DebugLog.LogError($"Not opened: \"{url}\" is not an http or https address");
             return;
         }
-        var start = new ProcessStartInfo(Opener) { UseShellExecute = false };
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
         {
@@ -31,7 +36,7 @@ internal sealed class DesktopShell : IPlatformShell
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            DebugLog.LogError($"Could not open {url}: {Opener} did not start ({e.Message})");
+            DebugLog.LogError($"Could not open {url}: {opener} did not start ({e.Message})");
         }
     }
 

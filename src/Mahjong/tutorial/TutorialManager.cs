@@ -212,11 +212,9 @@ public sealed class TutorialManager
     private void RefreshText()
     {
         if (tutorialTxt == null || textPanel == null) return;
-        tutorialTxt.Text = textKey.Length == 0 ? "" : LocalizeUtils.GetText(textKey);
-        int lines = 1;
-        foreach (char c in tutorialTxt.Text)
-            if (c == '\n') lines++;
-        textPanel.SizeDelta = new Vector2(TextWidth, 120f + lines * tutorialTxt.FontSize * 1.25f);
+        string text = textKey.Length == 0 ? "" : LocalizeUtils.GetText(textKey);
+        tutorialTxt.Text = TextWrap.Wrap(text, TextWidth - 90f, tutorialTxt.FontSize);
+        textPanel.SizeDelta = new Vector2(TextWidth, 90f + TextWrap.Lines(tutorialTxt.Text) * tutorialTxt.FontSize * 1.2f);
     }
 
     /// <summary>Places the button at the bound's top-left corner with the size of <paramref name="rect"/>.</summary>

@@ -32,7 +32,7 @@ internal static class PopupParts
     /// <summary>A line or two of text across the box.</summary>
     public static UIText Message(UIElement box, StaticTexts texts, string role, string key, float y, float size = 52f)
     {
-        var text = texts.Add(box, role, key, size, ScreenArt.TextDark.WithAlpha(0.85f));
+        var text = texts.Add(box, role, key, size, ScreenArt.TextDark.WithAlpha(0.85f), 740f);
         text.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(760f, 140f), new Vector2(0.5f, 1f));
         return text;
     }

@@ -24,7 +24,7 @@ public sealed class RatingPopup : BasePopup
     public RatingPopup(ViewContext context) : this(context, new StaticTexts()) { }
 
     private RatingPopup(ViewContext context, StaticTexts texts)
-        : this(context, texts, Overlay(context.Canvas, "rating", new Vector2(900f, 900f), out var box), box) { }
+        : this(context, texts, Overlay(context.Canvas, "rating", new Vector2(900f, 1000f), out var box), box) { }
 
     private RatingPopup(ViewContext context, StaticTexts texts, UIElement panel, UIElement box) : base(panel, box)
     {

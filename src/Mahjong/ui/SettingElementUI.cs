@@ -65,21 +65,21 @@ public sealed class SettingElementUI
         Label(tiles, "tiles", LocalizeKey.settings_tiles, null);
         prevTileSetBtn = Arrow(tiles, "prev", "arrow_left", new Vector2(404f, 14f));
         nextTileSetBtn = Arrow(tiles, "next", "arrow_right", new Vector2(800f, 14f));
+        // A rim behind the sample of the tile set's background.
+        var frame = tiles.AddChild(ScreenArt.Sliced("frame", ScreenArt.PanelDark, ScreenArt.DarkBorder));
+        frame.Place(new Vector2(0f, 0.5f), new Vector2(450f, 14f), new Vector2(304f, 206f), new Vector2(0f, 0.5f));
         bgSample = tiles.AddChild(new UIImage("sample"));
         bgSample.Place(new Vector2(0f, 0.5f), new Vector2(458f, 14f), new Vector2(288f, 190f), new Vector2(0f, 0.5f));
-        var frame = bgSample.AddChild(ScreenArt.Sliced("frame", ScreenArt.PanelDark, ScreenArt.DarkBorder));
-        frame.Stretch();
-        frame.SizeDelta = new Vector2(16f, 16f);
         tileSetImg = new UIImage[sampleTileTypes.Length];
         sampleBodies = new UIImage[sampleTileTypes.Length];
         for (int i = 0; i < sampleTileTypes.Length; i++)
         {
             // A tile's body with its picture on it, as on the board.
             var body = bgSample.AddChild(new UIImage("tile" + i));
-            body.Place(new Vector2((i * 2 + 1) / 6f, 0.5f), new Vector2(0f, 4f), new Vector2(84f, 114f));
+            body.Place(new Vector2((i * 2 + 1) / 6f, 0.5f), new Vector2(0f, 4f), new Vector2(74f, 100f));
             sampleBodies[i] = body;
             tileSetImg[i] = body.AddChild(new UIImage("face"));
-            tileSetImg[i].Place(new Vector2(0.5f, 0.5f), new Vector2(-3f, 3f), new Vector2(62f, 84f));
+            tileSetImg[i].Place(new Vector2(0.5f, 0.5f), new Vector2(-3f, 3f), new Vector2(54f, 74f));
         }
         tileSetCurrentIdxTxt = tiles.AddChild(ScreenArt.Text("index", "1", 44f, ScreenArt.TextDark));
         tileSetCurrentIdxTxt.Place(new Vector2(0f, 0f), new Vector2(598f, -8f), new Vector2(60f, 50f), new Vector2(1f, 0f));
@@ -93,23 +93,18 @@ public sealed class SettingElementUI
         prevBgmBtn = Arrow(track, "prev", "arrow_left", new Vector2(404f, 0f));
         nextBgmBtn = Arrow(track, "next", "arrow_right", new Vector2(800f, 0f));
         bgmCurrentIdxTxt = track.AddChild(ScreenArt.Text("name", "", 54f, ScreenArt.TextDark));
-        bgmCurrentIdxTxt.Place(new Vector2(0f, 0.5f), new Vector2(602f, 0f), new Vector2(290f, 80f));
+        bgmCurrentIdxTxt.Place(new Vector2(0f, 0.5f), new Vector2(602f, 0f), new Vector2(290f, 80f), new Vector2(0.5f, 0.5f));
 
         var lang = Row("language", RowHeight);
         Label(lang, "language", LocalizeKey.settings_language, "language");
         string[] names = ["ENG", "VI", "FR", "RU"];
         for (int i = 0; i < languageBtns.Length; i++)
         {
-            var button = lang.AddChild(new UIButton(names[i])
-            {
-                Picture = ScreenArt.Load(ScreenArt.ButtonSecondary),
-                DrawMode = SpriteDrawMode.Sliced,
-                Border = ScreenArt.ButtonBorder * 0.5f,
-            });
-            button.Place(new Vector2(0f, 0.5f), new Vector2(372f + i * 112f, 0f), new Vector2(104f, 96f), new Vector2(0f, 0.5f));
-            var label = button.AddChild(ScreenArt.Text("label", names[i], 36f));
+            var button = lang.AddChild(new UIButton(names[i]) { Picture = ScreenArt.Load(ScreenArt.ButtonRound) });
+            button.Place(new Vector2(0f, 0.5f), new Vector2(390f + i * 112f, 0f), new Vector2(100f, 104f), new Vector2(0f, 0.5f));
+            var label = button.AddChild(ScreenArt.Text("label", names[i], 34f));
             label.Stretch();
-            label.AnchoredPosition = new Vector2(0f, 5f);
+            label.AnchoredPosition = new Vector2(0f, 4f);
             languageBtns[i] = button;
         }
         texts.Fill();
@@ -237,8 +232,10 @@ public sealed class SettingElementUI
     {
         for (int i = 0; i < languageBtns.Length; i++)
         {
+            // The chosen language in full colour, the others faded back.
             bool chosen = (int)LocalizeUtils.defautLanguage == i;
-            languageBtns[i].Picture = ScreenArt.Load(chosen ? ScreenArt.ButtonPrimary : ScreenArt.ButtonSecondary);
+            languageBtns[i].NormalColor = chosen ? Rgba.White : new Rgba(0.62f, 0.6f, 0.58f, 0.85f);
+            languageBtns[i].Interactable = true;
         }
     }
 

@@ -13,11 +13,14 @@ public sealed class StaticTexts
     private readonly List<IStaticText> texts = new();
     private LocalizeManager? manager;
 
-    /// <summary>A text element of <paramref name="key"/>, to be filled by <see cref="Fill"/>.</summary>
-    public UIText Add(UIElement parent, string role, string key, float fontSize, Engine.Scene.Rgba? colour = null)
+    /// <summary>
+    /// A text element of <paramref name="key"/>, to be filled by <see cref="Fill"/>; with a
+    /// <paramref name="wrapWidth"/>, broken into lines that fit it.
+    /// </summary>
+    public UIText Add(UIElement parent, string role, string key, float fontSize, Engine.Scene.Rgba? colour = null, float wrapWidth = 0f)
     {
         var text = parent.AddChild(ScreenArt.Text($"Text {role} {key}", "", fontSize, colour));
-        texts.Add(new Element(text));
+        texts.Add(new Element(text, wrapWidth));
         return text;
     }
 
@@ -32,14 +35,14 @@ public sealed class StaticTexts
         manager.Init();
     }
 
-    private sealed class Element(UIText text) : IStaticText
+    private sealed class Element(UIText text, float wrapWidth) : IStaticText
     {
         public string Name => text.Name;
 
         public string Text
         {
             get => text.Text;
-            set => text.Text = value;
+            set => text.Text = wrapWidth > 0f ? TextWrap.Wrap(value, wrapWidth, text.FontSize) : value;
         }
     }
 }

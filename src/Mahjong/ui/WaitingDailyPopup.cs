@@ -24,7 +24,7 @@ public sealed class WaitingDailyPopup : BasePopup
     public WaitingDailyPopup(ViewContext context) : this(context, new StaticTexts()) { }
 
     private WaitingDailyPopup(ViewContext context, StaticTexts texts)
-        : this(context, texts, Overlay(context.Canvas, "waiting-daily", new Vector2(900f, 900f), out var box), box) { }
+        : this(context, texts, Overlay(context.Canvas, "waiting-daily", new Vector2(900f, 1000f), out var box), box) { }
 
     private WaitingDailyPopup(ViewContext context, StaticTexts texts, UIElement panel, UIElement box) : base(panel, box)
     {
