@@ -40,10 +40,10 @@ internal sealed record LaunchOptions
     public int? FrameStats { get; init; }
     /// <summary>The developers' popup behind a button on the play screen (not listed in the help: it is not for players).</summary>
     public bool Cheats { get; init; }
-    /// <summary>A view to open after the start, to look at it: one of <see cref="Views"/>.</summary>
-    public string? OpenView { get; init; }
+    /// <summary>One view to open at once instead of the landing screen (<see cref="Views"/>).</summary>
+    public string? View { get; init; }
 
-    /// <summary>The views --open can show.</summary>
+    /// <summary>The views --view can show.</summary>
     public static readonly string[] Views = ["settings", "pause", "quit", "rating", "waiting", "no-internet"];
 
     /// <summary>The level the game starts with.</summary>
@@ -77,9 +77,9 @@ internal sealed record LaunchOptions
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame
-          --open VIEW          open a view after the start, to look at it: settings,
-                               pause (over the level of --play, or the first), quit,
-                               rating, waiting or no-internet
+          --view VIEW          open a view at once, to look at it: settings, pause (over
+                               the level of --play, or the first), quit, rating, waiting
+                               or no-internet
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -174,14 +174,14 @@ internal sealed record LaunchOptions
                 case "--preview" when inlineValue == null:
                     options = options with { Preview = true };
                     break;
-                case "--open":
+                case "--view":
                     if (!TakeValue(args, ref i, name, inlineValue, out var view, out error)) return false;
                     if (Array.IndexOf(Views, view) < 0)
                     {
-                        error = $"--open takes one of {string.Join(", ", Views)}; got \"{view}\"";
+                        error = $"--view takes one of {string.Join(", ", Views)}; got \"{view}\"";
                         return false;
                     }
-                    options = options with { OpenView = view };
+                    options = options with { View = view };
                     break;
                 case "--cheats" when inlineValue == null:
                     options = options with { Cheats = true };

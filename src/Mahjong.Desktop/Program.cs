@@ -63,8 +63,8 @@ try
 {
     IFrameContent content = options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
-        : new AppContent(options.Play ?? (options.AutoPlay || options.FrameStats != null || options.OpenView == "pause" ? options.Level : null), options.Tileset, options.AutoPlay, options.ShotsFolder != null,
-            measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.OpenView);
+        : new AppContent(options.Play ?? (options.AutoPlay || options.FrameStats != null || options.View == "pause" ? options.Level : null), options.Tileset, options.AutoPlay, options.ShotsFolder != null,
+            measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.View);
     using var game = new VelunkaGame(options, content);
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)

@@ -19,7 +19,7 @@ internal sealed class AppContent : IFrameContent
     private readonly bool measureIdle;
     private readonly Func<EngineHost, IAdvertService> adverts;
     private readonly bool cheats;
-    private readonly string? openView;
+    private readonly string? view;
     private bool pausePending;
     private readonly DesktopShell shell = new();
     private AutoPlayer? player;
@@ -28,10 +28,10 @@ internal sealed class AppContent : IFrameContent
     /// <param name="level">The level to play at once; none to open on the landing screen.</param>
     /// <param name="adverts">Makes the adverts once the engine runs.</param>
     public AppContent((int Pack, int Map)? level, int? tileset, bool autoPlay, bool takeShots, bool measureIdle,
-        Func<EngineHost, IAdvertService> adverts, bool cheats = false, string? openView = null)
+        Func<EngineHost, IAdvertService> adverts, bool cheats = false, string? view = null)
     {
         this.cheats = cheats;
-        this.openView = openView;
+        this.view = view;
         this.level = level;
         this.tileset = tileset;
         this.autoPlay = autoPlay;
@@ -63,7 +63,7 @@ internal sealed class AppContent : IFrameContent
         new LanguageSetting(Mahjong.Platform.Preferences).Apply();
         var app = new MainManager(host, new UserData(), adverts(host), CloudDataUtils.Instance, shell);
         App = app;
-        app.Start(showLanding: level == null && openView == null);
+        app.Start(showLanding: level == null && view == null);
         if (cheats && app.uiMain.Screen<GamePlayScreen>() is { } play) play.ShowCheatButton();
         if (tileset is int skin)
         {
@@ -72,7 +72,7 @@ internal sealed class AppContent : IFrameContent
             app.gameManager.UpdateSkin(skin);
         }
         if (level is var (pack, map)) app.PlayGame(pack, map, false);
-        Open(app);
+        OpenView(app);
         if (autoPlay) player = new AutoPlayer(app, host, takeShots, measureIdle);
     }
 
@@ -87,16 +87,16 @@ internal sealed class AppContent : IFrameContent
         }
     }
 
-    /// <summary>The view asked for on the command line, to look at it.</summary>
-    private void Open(MainManager app)
+    /// <summary>Opens a view of <c>--view</c> the way the game reaches it.</summary>
+    private void OpenView(MainManager app)
     {
-        if (openView is null or "pause")
+        if (view is null or "pause")
         {
-            pausePending = openView == "pause";
+            pausePending = view == "pause";
             return;
         }
         app.ShowPackSelection(null, null, -1);
-        switch (openView)
+        switch (view)
         {
             case "settings": app.ShowSetting(); break;
             case "quit": app.ShowQuitPopup(); break;
