@@ -19,10 +19,12 @@ public sealed class MainManagerTests : IDisposable
         foreach (var h in harnesses) h.Dispose();
     }
 
-    private AppHarness Start(TimeProvider? clock = null, string? folder = null, bool landing = false, Action<UserData>? profile = null)
+    private AppHarness Start(TimeProvider? clock = null, string? folder = null, bool landing = false, Action<UserData>? profile = null,
+        Action<AppHarness>? before = null, bool adverts = false)
     {
-        var h = new AppHarness(clock, folder);
+        var h = new AppHarness(clock, folder, adverts);
         harnesses.Add(h);
+        before?.Invoke(h);
         if (profile != null)
         {
             // A profile saved by an earlier run.
@@ -52,8 +54,20 @@ public sealed class MainManagerTests : IDisposable
                 p.currentSkin = 2;
                 p.currentPack = 3;
                 p.lastTimeOpen = 1000;
+                p.currentEvent = "winter";
+            }, before: h =>
+            {
+                // The event pack the player downloaded last time: one level in its folder.
+                string folder = General.Config.GetEventFolder("winter");
+                string raw = Path.Combine(h.DataFolder, "raw.bytes");
+                File.WriteAllBytes(raw, LevelBuffers.Board([new RawTile(0, 0, 0), new RawTile(2, 0, 0)]));
+                File.WriteAllBytes(General.Config.GetEventDataPath(folder, 1), DataUtils.GetEventMap(1, "h\n1,12,24,36,48", raw));
             });
             Assert.Equal((2, 3), (h.User.currentSkin, h.User.currentPack));
+            Assert.Equal("winter", Database.EventPack()?.name);
+            Assert.Single(Database.EventPack()!.levels);
+            // Every view is registered, each under its own class.
+            Assert.Equal((5, 12), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
             var landing = h.Screen<LandingScreen>();
             Assert.True(landing.IsShowing);
             Assert.Equal(["open_game"], analytics.Events.Select(e => e.Name));
@@ -72,6 +86,68 @@ public sealed class MainManagerTests : IDisposable
         {
             TrackingManager.Service = null;
         }
+    }
+
+    [Fact]
+    public void ComingHomeAnnouncesTheCompletedPackThenTheRankUpWithItsRatingThenTheFullStarsThenTheDailyWait()
+    {
+        // A rank-up from the middle of rank 8 into rank 9, both at least the rating level.
+        var h = Start(profile: p => { p.currentStar = 210; p.currentPack = 3; });
+        h.User.addedStar = 20;
+        h.User.isFullStar = true;
+        h.App.ToHome(h.App.ShowCompletePackPopup, h.App.ShowWaitingDailyPopup);
+
+        Assert.IsType<CompletingPackPopup>(h.Ui.currentPopup);
+        Assert.Equal([typeof(RankUpPopup), typeof(RatingPopup), typeof(CollectAllStarsPopup), typeof(WaitingDailyPopup)],
+            h.Ui.popups.Select(p => p.popup.GetType()));
+        Assert.Equal(9, ((RankUpPopupParam)h.Ui.popups.Peek().param!).info!.level);
+    }
+
+    [Fact]
+    public void TheExitsOfALevelAreSentWithItsResultAndTheLevelsPlayedSinceHome()
+    {
+        var analytics = new RecordingAnalyticsService();
+        TrackingManager.Service = analytics;
+        try
+        {
+            var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 5; });
+            h.App.PlayGame(2, 1, false);
+            h.App.ShowCheat();
+            h.Tap(h.Popup<CheatingPopup>().StarButton(2));
+            h.Host.Seconds(0.3f);
+            h.Tap(h.Popup<WinningPopup>().NextButton);
+            Assert.Equal(1, h.User.sessionCount);
+            h.App.PauseGame(new ResultInfo(2, 2, false, 1, 12.5f, false));
+            h.Tap(h.Screen<PauseScreen>().HomeButton);
+            Assert.Equal(0, h.User.sessionCount);
+            Assert.True(h.Screen<PackSelectionScreen>().IsShowing);
+
+            var exits = analytics.Events.Where(e => e.Name != "start_level").ToList();
+            Assert.Equal(["end_level", "next_level", "pause_home_level"], exits.Select(e => e.Name));
+            string Text(AnalyticsEvent e, string name) => e.Parameters.Single(p => p.Name == name).StringValue!;
+            Assert.Equal(("2_1", "2"), (Text(exits[0], "level_ID"), Text(exits[0], "stars")));
+            Assert.Equal(-1.0, exits[0].Parameters.Single(p => p.Name == "speed").DoubleValue);
+            Assert.Equal(1, exits[0].Parameters.Single(p => p.Name == "play_counter").IntegerValue);
+            Assert.Equal(("2_2", "1"), (Text(exits[2], "level_ID"), Text(exits[2], "session_count")));
+        }
+        finally
+        {
+            TrackingManager.Service = null;
+        }
+    }
+
+    [Fact]
+    public void WithAdvertsOffNoInterstitialShowsAndARewardIsGivenAtOnce()
+    {
+        var h = Start(adverts: false, profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        h.App.ShowPackSelection(null, null, -1);
+        h.App.Adverts.ShowInterstitial();
+        Assert.False(h.Adverts.IsShowing);
+        h.App.ShowWaitingDailyPopup();
+        h.Tap(h.Popup<WaitingDailyPopup>().WatchButton);
+        h.Host.Frames(2);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.True(h.App.isCurrentDaily && h.App.IsLevelRunning);
     }
 
     [Fact]
@@ -127,6 +203,25 @@ public sealed class MainManagerTests : IDisposable
         Database.LoadMapDataOfPack(2);
         Assert.Equal(daily ? (oldBest >= 0 ? 1 : 0) : expectedWins, Database.GetMapData(map)?.FinishedCount ?? 0);
         Assert.True(h.Popup<WinningPopup>().IsActive);
+    }
+
+    [Fact]
+    public void AWinIsRecordedInItsOwnPacksProgressWhateverPackWasLookedAtLast()
+    {
+        var h = Start(profile: p => { p.currentPack = 3; p.currentMap = 1; });
+        h.App.PlayGame(1, 5, false);
+        Win(h, 3);
+        // Home, or a daily draw, reads another pack's progress before the next level.
+        Database.LoadMapDataOfPack(1);
+        h.App.PlayGame(2, 3, false);
+        Win(h, 2);
+
+        Assert.Equal(1, Database.LoadMapDataOfPack(2));
+        Assert.Equal(2, Database.GetMapData(3)!.Star);
+        Assert.Null(Database.GetMapData(5));
+        Assert.Equal(1, Database.LoadMapDataOfPack(1));
+        Assert.Equal((1, 3), (Database.GetPackData(1)!.TotalCompletedMap, Database.GetPackData(1)!.TotalStar));
+        Assert.Equal(5, h.User.currentStar);
     }
 
     [Fact]
@@ -215,7 +310,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void ARewardedDailyStartsOnceAndOnlyWhileTheHomeShowsWithNoLevelRunning()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; p.currentDailyLeft = 0; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; p.currentDailyLeft = 0; });
         h.App.ShowPackSelection(null, null, -1);
         h.App.ShowWaitingDailyPopup();
         var wait = h.Popup<WaitingDailyPopup>();
@@ -237,7 +332,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void ARewardedVideoClosedEarlyGivesNothing()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; });
         h.App.ShowPackSelection(null, null, -1);
         h.App.ShowWaitingDailyPopup();
         h.Tap(h.Popup<WaitingDailyPopup>().WatchButton);
@@ -251,7 +346,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void AnInterstitialAskedForWhileALevelRunsIsDroppedAndItsCloseWakesAfterTwoSeconds()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; });
         h.App.PlayGame(2, 2, false);
         h.App.Adverts.ShowInterstitial();
         Assert.False(h.Adverts.IsShowing);
@@ -260,8 +355,14 @@ public sealed class MainManagerTests : IDisposable
         h.App.Adverts.ShowInterstitial();
         Assert.True(h.Adverts.IsShowing);
         Assert.False(h.Adverts.CanClose);
+        // The back key neither reaches the popup below nor closes the advert before its button wakes.
+        h.Host.PressKey(Mahjong.Engine.Input.Key.Escape);
+        Assert.True(h.Adverts.IsShowing && h.Popup<WinningPopup>().IsActivated);
         h.Host.Seconds(HouseAdverts.CloseWakeTime);
         Assert.True(h.Adverts.CanClose);
+        h.Host.PressKey(Mahjong.Engine.Input.Key.Escape);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.True(h.Popup<WinningPopup>().IsActivated);
     }
 
     [Fact]

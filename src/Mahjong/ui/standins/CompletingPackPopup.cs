@@ -14,6 +14,8 @@ public sealed class CompletingPackPopup : StandInPopup
     {
         base.Show(param);
         onExit = param?.onExit;
-        TitleTxt.Text = "";
+        // The pack just won: the one before the newly opened one.
+        TitleTxt.Text = Math.Max(1, Context.UserData.currentPack - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        MessageTxt.Text = "★ ★ ★";
     }
 }
