@@ -30,7 +30,7 @@ public sealed class CheatingPopup : BasePopup
     private readonly UIElement camSizeBox;
 
     public CheatingPopup(ViewContext context, IPreferenceStore? preferences = null)
-        : this(context, preferences, Overlay(context.Canvas, "cheating", new Vector2(900f, 1300f), out var box), box) { }
+        : this(context, preferences, Overlay(context.Canvas, "cheating", new Vector2(900f, 1420f), out var box), box) { }
 
     private CheatingPopup(ViewContext context, IPreferenceStore? preferences, UIElement panel, UIElement box) : base(panel, box)
     {
@@ -52,14 +52,14 @@ public sealed class CheatingPopup : BasePopup
 
         var camLabel = box.AddChild(ScreenArt.Text("camLabel", "Camera size", 48f, ScreenArt.TextDark));
         camLabel.Align = TextAlign.Left;
-        camLabel.Place(new Vector2(0f, 0f), new Vector2(80f, 250f), new Vector2(500f, 80f), new Vector2(0f, 0f));
+        camLabel.Place(new Vector2(0f, 0f), new Vector2(80f, 240f), new Vector2(500f, 80f), new Vector2(0f, 0f));
         camSizeToggle = box.AddChild(new UIToggle("camSize")
         {
             Picture = ScreenArt.Load(SettingElementUI.ToggleTrack),
             OnColor = Rgba.FromHex("#6CC04A"),
             OffColor = Rgba.FromHex("#B9AFA2"),
         });
-        camSizeToggle.Place(new Vector2(1f, 0f), new Vector2(-80f, 250f), new Vector2(160f, 80f), new Vector2(1f, 0f));
+        camSizeToggle.Place(new Vector2(1f, 0f), new Vector2(-80f, 240f), new Vector2(160f, 80f), new Vector2(1f, 0f));
         camSizeToggle.Knob.Picture = ScreenArt.Load(SettingElementUI.ToggleKnob);
 
         // Stays at the screen's top-left corner while the switch is on, also once the popup is closed.
