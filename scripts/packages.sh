@@ -8,7 +8,7 @@
 VELUNKA_WINDOW_PACKAGES=(
   libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libegl-mesa0
   libx11-6 libxext6 libxrandr2 libxi6 libxcursor1 libxfixes3 libxxf86vm1 libxss1
-  "libasound2|libasound2t64" fonts-dejavu-core
+  "libasound2|libasound2t64" fonts-dejavu-core xdg-utils
 )
 # Tests add a virtual display, the FlatBuffers compiler that regenerates the file readers
 # and decodes the game's files independently of them (scripts/gen-flatbuffers.sh), and the

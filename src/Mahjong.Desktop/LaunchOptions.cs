@@ -43,10 +43,18 @@ internal sealed record LaunchOptions
 
     /// <summary>A player's own session, not a scripted run: only then does leaving the game schedule reminders.</summary>
     public bool IsPlayerSession =>
-        ScreenshotPath == null && Frames == null && GalleryFolder == null && !Preview && !AutoPlay && FrameStats == null;
+        ScreenshotPath == null && Frames == null && GalleryFolder == null && !Preview && !AutoPlay && FrameStats == null
+        && View == null;
 
     /// <summary>Print each press and release of the mouse button as the game sees it, for scripts that click.</summary>
     public bool EchoInput { get; init; }
+    /// <summary>The developers' popup behind a button on the play screen (not listed in the help: it is not for players).</summary>
+    public bool Cheats { get; init; }
+    /// <summary>One view to open at once instead of the landing screen (<see cref="Views"/>).</summary>
+    public string? View { get; init; }
+
+    /// <summary>The views --view can show.</summary>
+    public static readonly string[] Views = ["settings", "pause", "quit", "rating", "waiting", "no-internet"];
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -82,6 +90,9 @@ internal sealed record LaunchOptions
           --echo-input         print "press" and "release" on standard output when the
                                game sees the mouse button go down and up, so that a
                                script clicking the window knows each click has arrived
+          --view VIEW          open a view at once, to look at it: settings, pause (over
+                               the level of --play, or the first), quit, rating, waiting
+                               or no-internet
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -180,6 +191,18 @@ internal sealed record LaunchOptions
                     break;
                 case "--preview" when inlineValue == null:
                     options = options with { Preview = true };
+                    break;
+                case "--view":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var view, out error)) return false;
+                    if (Array.IndexOf(Views, view) < 0)
+                    {
+                        error = $"--view takes one of {string.Join(", ", Views)}; got \"{view}\"";
+                        return false;
+                    }
+                    options = options with { View = view };
+                    break;
+                case "--cheats" when inlineValue == null:
+                    options = options with { Cheats = true };
                     break;
                 case "--autoplay" when inlineValue == null:
                     options = options with { AutoPlay = true };

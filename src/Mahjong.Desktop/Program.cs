@@ -66,15 +66,15 @@ if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLev
 
 try
 {
-    // A level is played at once when asked for, and by the automatic player and the frame timing,
-    // which need one; otherwise the game opens on its landing screen.
-    var level = options.Play ?? (options.AutoPlay || options.FrameStats != null ? options.Level : null);
+    // A level is played at once when asked for, and by the automatic player, the frame timing and
+    // the pause's view, which need one; otherwise the game opens on its landing screen.
+    var level = options.Play ?? (options.AutoPlay || options.FrameStats != null || options.View == "pause" ? options.Level : null);
     IFrameContent content = options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
         : new AppContent(level, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
-            measureIdle: options.FrameStats != null, Adverts.For(options));
+            measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.View);
     // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
-    var preferences = options.GalleryFolder == null ? Mahjong.JsonPreferenceStore.ForDataFolder() : null;
+    var preferences = options.GalleryFolder == null ? Mahjong.Platform.Preferences : null;
     using var game = new VelunkaGame(options, content, preferences);
     // Reminders: scheduled when the player leaves (the window loses the focus, or closes),
     // cancelled when they come back.
@@ -83,7 +83,7 @@ try
     {
         Mahjong.Platform.Notifications = Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession();
         // One store for the whole game: two would each write back the keys they read at start.
-        reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, preferences ?? Mahjong.JsonPreferenceStore.ForDataFolder());
+        reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.Platform.Preferences);
         reminders?.Start();
         game.Deactivated += (_, _) => reminders?.OnApplicationPause(true);
         game.Activated += (_, _) => reminders?.OnApplicationPause(false);

@@ -1,21 +1,20 @@
-using System.Diagnostics;
-using System.Globalization;
 using Mahjong.Desktop.Tests.Support;
 
 namespace Mahjong.Desktop.Tests;
 
 /// <summary>
-/// The first level won with the X server's own mouse: the clicks travel the whole way a
-/// player's do, through the window system, the framework's mouse state and the letterbox into
-/// the game's taps.
+/// The first level's tutorial followed with the X server's own mouse: the clicks travel the
+/// whole way a player's do, through the window system, the framework's mouse state and the
+/// letterbox into the game's taps and the tutorial's filter.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
 public sealed class MouseWindowTests : IDisposable
 {
-    // Where pack 1's first level (two tiles side by side, its layout fixed in its file) shows its
-    // tiles' faces, as shares of a 9:16 window.
-    private static readonly (double X, double Y)[] FirstLevelFaces = [(0.404, 0.5), (0.58, 0.5)];
+    // Where pack 1's first level (its layout fixed in its file) shows the faces of its
+    // highlighted pair, as shares of a 9:16 window, and a point on the star bar.
+    private static readonly (double X, double Y) FirstFace = (0.39, 0.33), SecondFace = (0.55, 0.33);
+    private static readonly (double X, double Y) StarBar = (0.45, 0.11);
 
     private readonly string dir = Directory.CreateTempSubdirectory("velunka-mouse-").FullName;
 
@@ -25,84 +24,31 @@ public sealed class MouseWindowTests : IDisposable
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
 
     [WindowFact]
-    public void ClickingBothTilesOfTheFirstLevel_WinsIt()
+    public void ClickingTheHighlightedPairInTurn_ClearsItAndTurnsToTheStarBar()
     {
         string shot = Path.Combine(dir, "end.png");
         var game = GameProcess.Start(new Dictionary<string, string>(), "--play", "1", "1", "--size", "540x960",
-            "--frames", "720", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--echo-input");
+            "--frames", "900", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--echo-input");
 
-        // The board has fallen in and takes taps once the game says the level is in play.
+        // The board has fallen in and its tutorial shows once the game says the level is in play.
         game.WaitForLine(l => l.EndsWith("Level 1 of pack 1" + Mahjong.GameManager.InPlayLine, StringComparison.Ordinal),
             "that the level is in play", Guard);
-        string window = FindWindow();
-        var (width, height) = WindowSize(window);
-        foreach (var (x, y) in FirstLevelFaces) Click(game, window, (int)(x * width), (int)(y * height));
+        string window = XWindow.FindWindow(game);
+        var (width, height) = XWindow.WindowSize(window);
+        void Click((double X, double Y) at) => XWindow.Click(game, window, (int)(at.X * width), (int)(at.Y * height));
+        Click(SecondFace); // not yet: refused
+        Click(FirstFace);
+        Click(SecondFace);
 
         var run = game.Wait(Guard);
         Assert.True(run.ExitCode == 0, run.ToString());
-        double cream = WinPanel.CreamShare(PngImage.Load(shot));
-        Assert.True(cream > 0.9, $"the win panel is not showing after the two clicks ({cream:P0} cream)");
-    }
-
-    private static string FindWindow()
-    {
-        var (code, output) = XDoTool("search", "--onlyvisible", "--name", "^Velunka$");
-        var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(code == 0 && id != null, $"the game's window is not showing: {output}");
-        return id.Trim();
-    }
-
-    private static (int Width, int Height) WindowSize(string window)
-    {
-        var (code, output) = XDoTool("getwindowgeometry", "--shell", window);
-        Assert.True(code == 0, output);
-        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
-        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>
-    /// Press, and release once the game has seen the press; then wait until it has seen the
-    /// release too. A click that begins and ends between two of the game's frames is missed.
-    /// </summary>
-    private static void Click(GameProcess.Running game, string window, int x, int y)
-    {
-        Run("mousemove", "--sync", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Run("mousedown", "1");
-        game.WaitForLine(l => l == "press", "the press", Guard);
-        Run("mouseup", "1");
-        game.WaitForLine(l => l == "release", "the release", Guard);
-    }
-
-    private static void Run(params string[] args)
-    {
-        var (code, output) = XDoTool(args);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', args)}: {output}");
-    }
-
-    private static (int Code, string Output) XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool")
+        var png = PngImage.Load(shot);
+        var (r, g, b, _) = png[(int)(StarBar.X * png.Width), (int)(StarBar.Y * png.Height)];
+        Assert.True(r > 150 && g > 100, $"the star bar is not lit in its hole: ({r}, {g}, {b})");
+        foreach (var face in new[] { FirstFace, SecondFace })
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("xdotool is missing: ./test.sh installs it (scripts/packages.sh)", e);
-        }
-        using (process)
-        {
-            string output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            return (process.ExitCode, output);
+            var p = png[(int)(face.X * png.Width), (int)(face.Y * png.Height)];
+            Assert.True(p.R + p.G + p.B < 300, $"a tile of the pair is still there at {face}: {p}");
         }
     }
 }

@@ -21,6 +21,7 @@ public static class ContentGenerator
             pictures.AddRange(SkinArt.Jobs(style));
         }
         pictures.AddRange(UiArt.Jobs());
+        pictures.AddRange(SettingsArt.Jobs());
         writer.WriteJson("UI/ui.json", UiArt.Manifest());
         Run(writer, pictures, SoundJobs());
     }

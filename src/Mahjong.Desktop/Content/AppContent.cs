@@ -1,4 +1,5 @@
 using General;
+using Mahjong.Desktop.Shell;
 using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Scene;
 
@@ -17,15 +18,20 @@ internal sealed class AppContent : IFrameContent
     private readonly bool takeShots;
     private readonly bool measureIdle;
     private readonly Func<EngineHost, IAdvertService> adverts;
-    private readonly HeadlessPlatform shell = new();
+    private readonly bool cheats;
+    private readonly string? view;
+    private bool pausePending;
+    private readonly DesktopShell shell = new();
     private AutoPlayer? player;
     private bool quitRequested;
 
     /// <param name="level">The level to play at once; none to open on the landing screen.</param>
     /// <param name="adverts">Makes the adverts once the engine runs.</param>
     public AppContent((int Pack, int Map)? level, int? tileset, bool autoPlay, bool takeShots, bool measureIdle,
-        Func<EngineHost, IAdvertService> adverts)
+        Func<EngineHost, IAdvertService> adverts, bool cheats = false, string? view = null)
     {
+        this.cheats = cheats;
+        this.view = view;
         this.level = level;
         this.tileset = tileset;
         this.autoPlay = autoPlay;
@@ -53,9 +59,12 @@ internal sealed class AppContent : IFrameContent
 
     public void Start(EngineHost host)
     {
+        // The player's language (or the system's) before any view is built.
+        new LanguageSetting(Mahjong.Platform.Preferences).Apply();
         var app = new MainManager(host, new UserData(), adverts(host), CloudDataUtils.Instance, shell);
         App = app;
-        app.Start(showLanding: level == null);
+        app.Start(showLanding: level == null && view == null);
+        if (cheats && app.uiMain.Screen<GamePlayScreen>() is { } play) play.ShowCheatButton();
         if (tileset is int skin)
         {
             // A look asked for on the command line, not the player's choice: it is not saved.
@@ -63,10 +72,39 @@ internal sealed class AppContent : IFrameContent
             app.gameManager.UpdateSkin(skin);
         }
         if (level is var (pack, map)) app.PlayGame(pack, map, false);
+        OpenView(app);
         if (autoPlay) player = new AutoPlayer(app, host, takeShots, measureIdle);
     }
 
-    public void Update(float dt) => player?.Step();
+    public void Update(float dt)
+    {
+        player?.Step();
+        // The pause opens over a level that has started.
+        if (pausePending && App is { gameManager: { IsSetupDone: true, isPlaying: true } } app && app.gameManager.IsInteractive)
+        {
+            pausePending = false;
+            app.uiMain.Screen<GamePlayScreen>()?.Pause();
+        }
+    }
+
+    /// <summary>Opens a view of <c>--view</c> the way the game reaches it.</summary>
+    private void OpenView(MainManager app)
+    {
+        if (view is null or "pause")
+        {
+            pausePending = view == "pause";
+            return;
+        }
+        app.ShowPackSelection(null, null, -1);
+        switch (view)
+        {
+            case "settings": app.ShowSetting(); break;
+            case "quit": app.ShowQuitPopup(); break;
+            case "rating": app.ShowRatingPopup(typeof(RankUpPopup).FullName!); break;
+            case "waiting": app.ShowWaitingDailyPopup(); break;
+            case "no-internet": app.ShowNoInternetPopup(); break;
+        }
+    }
 
     public void Stop() => App?.Close();
 }

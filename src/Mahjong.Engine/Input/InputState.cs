@@ -51,6 +51,26 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
     public bool GetKeyUp(Key key) => !held[(int)key] && wasHeld[(int)key];
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 0; i < KeyCount; i++)
+                if (held[i] && !wasHeld[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Some key is held.</summary>
+    public bool AnyKey => Array.IndexOf(held, true) >= 0;
+
+    /// <summary>A key or the first touch went down this frame (the player's "any key to go on").</summary>
+    public bool AnyDown => AnyKeyDown || (touchActive && CurrentTouch.Phase == TouchPhase.Began);
+
+    /// <summary>A key or the first touch is held.</summary>
+    public bool AnyHeld => AnyKey || (touchActive && CurrentTouch.Phase != TouchPhase.Ended);
+
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 

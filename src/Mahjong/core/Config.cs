@@ -77,6 +77,7 @@ public static class Config
     public static string MonthlyRecallMessage = "";
     public static string NotificationChannel = "";
     public static string NotificationTitle = "";
+    public static string StorePageUrl = "";
     public static bool ShowAdverts = true;
 
     static Config()
@@ -122,6 +123,7 @@ public static class Config
         MonthlyRecallMessage = c.monthlyRecallMessage ?? "";
         NotificationChannel = c.notificationChannel ?? "";
         NotificationTitle = c.notificationTitle ?? "";
+        StorePageUrl = c.storePageUrl ?? "";
         ShowAdverts = c.showAdverts;
     }
 

@@ -53,6 +53,8 @@ public sealed class GameConfig
     public string? monthlyRecallMessage;
     public string? notificationChannel;
     public string? notificationTitle;
+    /// <summary>The game's page that "Rate us" opens; "{0}" is replaced by the store id. Only http and https are opened.</summary>
+    public string? storePageUrl;
     /// <summary>Whether the game shows its own adverts; without them a rewarded video's reward is given at once.</summary>
     public bool showAdverts = true;
 

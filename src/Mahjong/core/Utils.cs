@@ -96,4 +96,25 @@ public static class Utils
         int bound = randomPack != currentPack ? Config.GetTotalMapInPack(randomPack) - 1 : currentMap;
         randomMap = EngineRandom.Range(0, Math.Max(bound, 1)) + 1;
     }
+    /// <summary>
+    /// The game's page: the configured address with "{0}" replaced by the store id, or none
+    /// when the address is missing or is not an absolute http or https address.
+    /// </summary>
+    public static string? StorePage()
+    {
+        string id = Uri.EscapeDataString(Config.AndroidStoreId ?? "");
+        string address = Config.StorePageUrl.Replace("{0}", id, StringComparison.Ordinal);
+        return IsWebAddress(address) ? address : null;
+    }
+
+    /// <summary>Whether a text is an absolute http or https address (the only kind the game opens).</summary>
+    public static bool IsWebAddress(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>Opens the game's page for rating it.</summary>
+    public static void RateUs(IPlatformShell? shell = null)
+    {
+        if (StorePage() is { } page) (shell ?? Platform.Shell).OpenUrl(page);
+        else Engine.DebugLog.LogError($"The store page \"{Config.StorePageUrl}\" is not an http or https address; nothing is opened");
+    }
 }

@@ -15,4 +15,6 @@ public interface IPreferenceStore
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void DeleteKey(string key);
+    /// <summary>Forgets every key.</summary>
+    void DeleteAll();
 }

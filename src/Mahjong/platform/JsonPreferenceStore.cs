@@ -74,6 +74,15 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
     }
 
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            Write();
+        }
+    }
+
     private void Set(string key, object value)
     {
         lock (gate)

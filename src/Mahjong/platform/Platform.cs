@@ -12,4 +12,13 @@ public static class Platform
     public static ICloudService Cloud { get; set; } = new HeadlessPlatform();
     public static IFilePicker FilePicker { get; set; } = new HeadlessPlatform();
     public static IPlatformShell Shell { get; set; } = new HeadlessPlatform();
+
+    private static IPreferenceStore? preferences;
+
+    /// <summary>The one preference store of the run ("prefs.json" in the data folder unless a host sets another).</summary>
+    public static IPreferenceStore Preferences
+    {
+        get => preferences ??= JsonPreferenceStore.ForDataFolder();
+        set => preferences = value;
+    }
 }

@@ -159,7 +159,7 @@ public sealed partial class GameManager
 
         gameController.tutorialManager = tutorialManager;
         gameController.Init(host);
-        tutorialManager.Init(tileController);
+        tutorialManager.Setup(tileController);
 
         gameController.OnMatchingTiles += HandleMatchingTiles;
         gameController.OnTilesRemoved += HandleTilesRemoved;
@@ -288,7 +288,7 @@ public sealed partial class GameManager
         if (generation != setupGeneration) yield break;
 
         bool isTutorial = isTutorial1 || isTutorial2;
-        Clear();
+        ClearBoard();
         tileController.UpdateMode(PlayMode.Classic);
         yield return null;
 
@@ -338,10 +338,9 @@ public sealed partial class GameManager
         IsBoardBuilt = true;
         yield return RoutineRunner.Current.Start(DropIn(isTutorial));
 
-        if (isTutorial1) tutorialManager.ShowTutorial1();
-        else if (isTutorial2)
-            tutorialManager.ShowTutorial2(DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp);
-        else if (isChallengeTutorial) tutorialManager.ShowChallengeTutorial1();
+        if (isTutorial1) tutorialManager.ShowGameTutorial1();
+        else if (isTutorial2) tutorialManager.ShowGameTutorial2([DisplayFreeTile, ActivateHintHelp, ActivateUndoHelp, ActivateShuffleHelp]);
+        else if (isChallengeTutorial) tutorialManager.ShowChallegeTutorial1();
         StartPlay();
     }
 
@@ -414,9 +413,24 @@ public sealed partial class GameManager
         ShowBlock(true);
     }
 
-    /// <summary>Empties the board and resets the running values (a new level, or leaving to the home screen).</summary>
+    /// <summary>
+    /// Leaving the level for the home screen: a setup still under way stops (one dealing on its
+    /// worker stops once the deal is done), so the level cannot start playing, or show its
+    /// tutorial, behind the home screen; then the board is emptied.
+    /// </summary>
     public void Clear()
     {
+        setupGeneration++;
+        if (setupRoutine != null && !building) RoutineRunner.Current.Stop(setupRoutine);
+        setupRoutine = null;
+        ClearBoard();
+    }
+
+    /// <summary>Empties the board and resets the running values.</summary>
+    private void ClearBoard()
+    {
+        // A level's messages go with it; the lists' pointer is the pack selection's to end.
+        if (tutorialManager.Type != TutorialType.Selection) tutorialManager.Clear();
         StopShuffle();
         playInfo.Clear();
         // While a board is being dealt its worker owns the tiles; the build ends with a fresh board anyway.

@@ -47,6 +47,27 @@ public static class LocalizeKey
     public const string resume_event = nameof(resume_event);
     public const string resume_continue = nameof(resume_continue);
     public const string resume_fresh = nameof(resume_fresh);
+    public const string settings_title = nameof(settings_title);
+    public const string settings_music = nameof(settings_music);
+    public const string settings_sound = nameof(settings_sound);
+    public const string settings_tiles = nameof(settings_tiles);
+    public const string settings_track = nameof(settings_track);
+    public const string settings_language = nameof(settings_language);
+    public const string settings_rate = nameof(settings_rate);
+    public const string pause_title = nameof(pause_title);
+    public const string pause_home = nameof(pause_home);
+    public const string quit_title = nameof(quit_title);
+    public const string quit_message = nameof(quit_message);
+    public const string quit_confirm = nameof(quit_confirm);
+    public const string rating_title = nameof(rating_title);
+    public const string rating_message = nameof(rating_message);
+    public const string rating_now = nameof(rating_now);
+    public const string waiting_title = nameof(waiting_title);
+    public const string waiting_message = nameof(waiting_message);
+    public const string waiting_watch = nameof(waiting_watch);
+    public const string no_internet_title = nameof(no_internet_title);
+    public const string no_internet_message = nameof(no_internet_message);
+    public const string dialog_close = nameof(dialog_close);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -60,5 +81,8 @@ public static class LocalizeKey
         keys_title, keys_move, keys_choose, keys_next_button, keys_free_tiles, keys_hint,
         keys_undo, keys_shuffle, keys_back, keys_fullscreen, keys_this_list, keys_close,
         resume_title, resume_message, resume_daily, resume_event, resume_continue, resume_fresh,
+        settings_title, settings_music, settings_sound, settings_tiles, settings_track, settings_language,
+        settings_rate, pause_title, pause_home, quit_title, quit_message, quit_confirm, rating_title,
+        rating_message, rating_now, waiting_title, waiting_message, waiting_watch, no_internet_title, no_internet_message, dialog_close,
     ];
 }

@@ -31,7 +31,16 @@ public static class LocalizeUtils
         return "";
     }
 
-    public static void Switch(Language language) => defautLanguage = language;
+    /// <summary>Makes <paramref name="language"/> the current one; every view showing a text of the table takes it at once.</summary>
+    public static void Switch(Language language)
+    {
+        if (defautLanguage == language) return;
+        defautLanguage = language;
+        OnSwitch?.Invoke();
+    }
+
+    /// <summary>Raised after the language changed, so views showing texts of the table fetch them again.</summary>
+    public static event Action? OnSwitch;
 
     private static Dictionary<string, LocalizeData> Load() =>
         Resources.LoadText(ResourcePath) is { } text ? Parse(text, ResourcePath) : new Dictionary<string, LocalizeData>();

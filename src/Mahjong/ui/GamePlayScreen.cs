@@ -68,9 +68,9 @@ public sealed class GamePlayScreen : BaseScreen
         pauseBtn.Pivot = new Vector2(0f, 1f);
         pauseBtn.AnchoredPosition = new Vector2(44f, -34f);
 
-        // A test control of the flow; nothing shows it in a player's build.
-        cheatBtn = header.AddChild(new UIButton("cheat"));
-        cheatBtn.Place(new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(60f, 60f));
+        // The developers' popup; shown only when the game is started with the developers' switch.
+        cheatBtn = header.AddChild(ScreenArt.RoundButton("cheat", "settings", 110f));
+        cheatBtn.Place(new Vector2(1f, 0f), new Vector2(-30f, -80f), cheatBtn.SizeDelta, new Vector2(1f, 0f));
         cheatBtn.Active = false;
 
         playInfoPanel = new PlayInfoPanelUI(header);
@@ -90,9 +90,14 @@ public sealed class GamePlayScreen : BaseScreen
         controller.safeArea = safe;
         controller.headerUI = header;
         controller.footerUI = helpPanel.Root;
+        gameManager.tutorialManager.SetPlayElements(playInfoPanel.Track, helpPanel.helpLightBtn, helpPanel.helpHintBtn,
+            helpPanel.helpUndoBtn, helpPanel.helpShuffleBtn);
     }
 
     public UIElement Header { get; }
+
+    /// <summary>Shows the button of the developers' popup (the game's --cheats switch).</summary>
+    public void ShowCheatButton() => cheatBtn.Active = true;
     public SafeAreaElement Safe { get; }
 
     /// <summary>The banner's height as it last answered, in canvas units; 0 without a banner.</summary>

@@ -79,30 +79,40 @@ public sealed class ShippedPacksTests
                     Assert.True(covered.Add((x, y, l)), $"{name}: {t} overlaps another tile");
             }
 
-            // The two tutorial boards are played as they are; every other level is dealt first,
-            // and must be cleared within the checks a level start makes.
-            bool tutorial = pack == 1 && lv <= 2;
+            // The two tutorial boards are played as they are: the second can be cleared so, the
+            // first gets stuck once, for its shuffle to be explained. Every level must be cleared
+            // by a deal within the checks a level start (or that shuffle) makes.
+            if (pack == 1 && lv <= 2)
+            {
+                controller.Init(map, map.tiles.Length, false, false);
+                bool asItIs = bot.PlaySmart(controller);
+                controller.Clear(true);
+                Assert.True(asItIs == (lv == 2), $"{name}: cleared as it is: {asItIs}");
+            }
             bool cleared = false;
             for (int deal = 0; deal < GameUtils.MaxSafeCheck && !cleared; deal++)
             {
-                if (!tutorial) ShuffleUtils.ShuffleTileType(bot, controller, map.tiles, map.tiles.Length);
+                ShuffleUtils.ShuffleTileType(bot, controller, map.tiles, map.tiles.Length);
                 controller.Init(map, map.tiles.Length, false, false);
                 cleared = bot.PlaySmart(controller);
                 controller.Clear(true);
-                if (tutorial) break;
             }
             Assert.True(cleared, $"{name}: no deal could be cleared");
         }
     }
 
     [Fact]
-    public void The_tutorial_levels_are_one_pair_then_two_pairs_with_fixed_pictures()
+    public void The_tutorial_levels_hold_the_tiles_their_tutorial_points_at()
     {
+        var tutorial = new TutorialManager();
         var first = DataUtils.LoadMap(1, 1);
         var second = DataUtils.LoadMap(1, 2);
-        Assert.Equal(2, first.tiles.Length);
-        Assert.Single(first.tiles.Select(t => t.type).Distinct());
-        Assert.Equal(4, second.tiles.Length);
-        Assert.Equal(2, second.tiles.Select(t => t.type).Distinct().Count());
+        int Picture(MapData map, TutorialTileInfo info) =>
+            map.tiles.Single(t => t.gridX == info.gridX && t.gridY == info.gridY && t.gridL == info.gridL).type;
+        Assert.Equal(Picture(first, tutorial.firstTileInfo), Picture(first, tutorial.secondTileInfo));
+        Assert.Equal(Picture(second, tutorial.thirdTileInfo), Picture(second, tutorial.fourthTileInfo));
+        Assert.Equal(Picture(second, tutorial.fifthTileInfo), Picture(second, tutorial.sixthTileInfo));
+        Assert.Equal(8, first.tiles.Length);
+        Assert.Equal(8, second.tiles.Length);
     }
 }

@@ -325,8 +325,7 @@ public sealed class MainManagerTests : IDisposable
         int pack = h.App.currentPackId, map = h.App.currentMapId;
 
         // A second reward of the same request, arriving late, starts nothing over the level.
-        var reward = typeof(WaitingDailyPopup).GetField("playDaily", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        ((Action)reward.GetValue(wait)!)();
+        wait.playDaily!();
         Assert.Equal((pack, map), (h.App.currentPackId, h.App.currentMapId));
         Assert.True(h.Screen<GamePlayScreen>().IsShowing);
     }
@@ -424,7 +423,8 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void AWholePackPlayedThroughTheViewsIsFoundAgainByTheNextStart()
     {
-        var first = Start(landing: true);
+        // A player who has been through the tutorials of the first two levels: the bot's taps are not the tutorial's.
+        var first = Start(landing: true, profile: p => p.isTutorial1 = p.isTutorial2 = true);
         first.Host.Seconds(2.1f);
         var home = first.Screen<PackSelectionScreen>();
         Assert.True(home.IsShowing);
@@ -444,6 +444,7 @@ public sealed class MainManagerTests : IDisposable
             Assert.Equal(map, first.App.currentMapId);
             first.App.ShowCheat();
             first.Tap(first.Popup<CheatingPopup>().StarButton(map % 4));
+            first.Host.Seconds(0.4f); // the winning popup follows once the test popup has gone
             Assert.True(win.IsActive, $"map {map} won");
         }
         first.Host.Seconds(0.3f);
