@@ -22,6 +22,8 @@ public static class ContentGenerator
         }
         pictures.AddRange(UiArt.Jobs());
         writer.WriteJson("UI/ui.json", UiArt.Manifest());
+        pictures.AddRange(SelectionArt.Jobs());
+        writer.WriteJson("UI/Home/home.json", SelectionArt.Manifest());
         Run(writer, pictures, SoundJobs());
     }
 
