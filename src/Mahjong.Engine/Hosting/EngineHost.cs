@@ -39,6 +39,24 @@ public sealed class EngineHost
     public OrthoCamera WorldCamera { get; }
     public UICanvas Canvas { get; }
 
+    /// <summary>Whether the application is in the background (its window lost the focus).</summary>
+    public bool IsApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// Raised with true when the application goes to the background and with false when it comes
+    /// back; the back end passes on its window's focus. Raised only on a change.
+    /// </summary>
+    public event Action<bool>? OnApplicationPause;
+
+    /// <summary>The back end's signal that the application went to the background or came back.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused) return;
+        IsApplicationPaused = paused;
+        try { OnApplicationPause?.Invoke(paused); }
+        catch (Exception e) { Report("the pause signal", e); }
+    }
+
     public int ScreenWidth => screenWidth;
     public int ScreenHeight => screenHeight;
 

@@ -18,6 +18,9 @@ public sealed class OrthoCamera
     public int PixelWidth { get; set; } = 1080;
     public int PixelHeight { get; set; } = 1920;
 
+    /// <summary>The blur of what this camera draws; off until a view asks for it.</summary>
+    public PostprocessingBlur Blur { get; } = new();
+
     public float Aspect => PixelHeight == 0 ? 1f : (float)PixelWidth / PixelHeight;
     public float HalfWidth => OrthographicSize * Aspect;
 

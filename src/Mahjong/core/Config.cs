@@ -67,6 +67,8 @@ public static class Config
     public static string? IosVideoId;
     public static float InterstitailRatio;
     public static float TimePowerupBonus;
+    public static string CloudDatabaseUrl = "";
+    public static string CloudStorageUrl = "";
 
     static Config()
     {
@@ -101,6 +103,8 @@ public static class Config
         IosVideoId = c.iosVideoId;
         InterstitailRatio = c.interstitailRatio;
         TimePowerupBonus = c.timePowerupBonus;
+        CloudDatabaseUrl = c.cloudDatabaseUrl ?? "";
+        CloudStorageUrl = c.cloudStorageUrl ?? "";
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;

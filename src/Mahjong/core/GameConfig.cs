@@ -39,6 +39,10 @@ public sealed class GameConfig
     public float interstitailRatio;
     /// <summary>Seconds the score clock gains when a time powerup tile is tapped.</summary>
     public float timePowerupBonus = 10f;
+    /// <summary>Root address of the event database (a JSON tree over HTTP); empty: no event packs.</summary>
+    public string? cloudDatabaseUrl;
+    /// <summary>Address of the storage bucket that holds the event picture; empty: no event packs.</summary>
+    public string? cloudStorageUrl;
 
     private static readonly JsonSerializerOptions Options = new()
     {

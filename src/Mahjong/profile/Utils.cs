@@ -17,14 +17,23 @@ public static class Utils
     // One client for the whole run: a client per request would use up sockets.
     private static readonly HttpClient Http = new();
 
+    private static string? connectivityAddress;
+
     /// <summary>
-    /// The public web server the network check asks; the environment variable
-    /// VELUNKA_CONNECTIVITY_URL overrides the default.
+    /// The server the network check asks: VELUNKA_CONNECTIVITY_URL when set, else the event
+    /// database's own root when one is configured (a public page cannot tell whether the event
+    /// server is up, nor answer on a machine without internet), else a public web server.
     /// </summary>
-    public static string ConnectivityAddress { get; set; } =
-        Environment.GetEnvironmentVariable(ConnectivityEnvironmentVariable) is { Length: > 0 } address
-            ? address
-            : DefaultConnectivityAddress;
+    public static string ConnectivityAddress
+    {
+        get => connectivityAddress ??= DefaultAddress();
+        set => connectivityAddress = value;
+    }
+
+    private static string DefaultAddress() =>
+        Environment.GetEnvironmentVariable(ConnectivityEnvironmentVariable) is { Length: > 0 } address ? address
+        : Mahjong.CloudSettings.Resolve().Database is { } database ? database + "/"
+        : DefaultConnectivityAddress;
 
     /// <summary>
     /// A stepwise task, stepped once per frame by its caller: sends a GET to

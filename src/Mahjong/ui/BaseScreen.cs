@@ -17,6 +17,7 @@ public abstract class BaseScreen
 {
     public Action? onExit;
     protected bool isInit;
+    protected BaseUIMain? main;
     protected bool hasAction;
     protected float btnTime;
 
@@ -31,8 +32,14 @@ public abstract class BaseScreen
 
     public bool IsShowing => View.Active;
 
-    /// <summary>Whether the back key may reach the screen; false while a popup is over it (no popups yet).</summary>
-    public bool CanBack => true;
+    /// <summary>Whether the back key may reach the screen: not while a popup is current.</summary>
+    public bool CanBack => main == null || !main.HasPopupShowed;
+
+    /// <summary>Whether the world behind is blurred while the screen shows.</summary>
+    public virtual bool BlursWorld => false;
+
+    /// <summary>The registry the screen was registered in; none for a screen used on its own.</summary>
+    public BaseUIMain? Main => main;
 
     /// <summary>A debounced action is waiting to run.</summary>
     public bool HasAction => hasAction;
@@ -63,6 +70,9 @@ public abstract class BaseScreen
         Hide();
         onExit?.Invoke();
     }
+
+    /// <summary>Ties the screen to the registry that opens it.</summary>
+    public void Connect(BaseUIMain main) => this.main = main;
 
     /// <summary>The debounced button action: the click sound, <see cref="btnTime"/>, then the action.</summary>
     public void ToAction(Action action)

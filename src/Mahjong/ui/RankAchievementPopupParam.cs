@@ -1,0 +1,7 @@
+namespace Mahjong;
+
+/// <summary>Shows the player's rank and star total.</summary>
+public sealed class RankAchievementPopupParam : BasePopupParam
+{
+    public int totalStar;
+}
