@@ -29,6 +29,25 @@ public static class LocalizeKey
     public const string play_win_title = nameof(play_win_title);
     public const string play_replay = nameof(play_replay);
     public const string play_next = nameof(play_next);
+    public const string lock_level = nameof(lock_level);
+    public const string lock_pack = nameof(lock_pack);
+    public const string lock_title = nameof(lock_title);
+    public const string popup_ok = nameof(popup_ok);
+    public const string home_ranks_title = nameof(home_ranks_title);
+    public const string rankup_title = nameof(rankup_title);
+    public const string rankup_text = nameof(rankup_text);
+    public const string pack_complete_title = nameof(pack_complete_title);
+    public const string pack_complete_text = nameof(pack_complete_text);
+    public const string all_stars_title = nameof(all_stars_title);
+    public const string all_stars_text = nameof(all_stars_text);
+    public const string event_title = nameof(event_title);
+    public const string event_find = nameof(event_find);
+    public const string event_checking = nameof(event_checking);
+    public const string event_downloading = nameof(event_downloading);
+    public const string event_unavailable = nameof(event_unavailable);
+    public const string event_levels = nameof(event_levels);
+    public const string home_pack_levels = nameof(home_pack_levels);
+    public const string home_daily = nameof(home_daily);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -39,5 +58,9 @@ public static class LocalizeKey
         tutorial_challenge_2, tutorial_group_tile_1, tutorial_group_tile_2, tutorial_shuffle,
         notification_1, notification_2, play_level, play_pause_title, play_resume, play_quit,
         play_win_title, play_replay, play_next,
+        lock_level, lock_pack, lock_title, popup_ok, home_ranks_title, rankup_title,
+        rankup_text, pack_complete_title, pack_complete_text, all_stars_title, all_stars_text, event_title,
+        event_find, event_checking, event_downloading, event_unavailable, event_levels, home_pack_levels,
+        home_daily,
     ];
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.UI;
+
+namespace Mahjong;
+
+/// <summary>The packaged pictures of the home screen and of the result popups ("UI/Home/...").</summary>
+public static class HomeArt
+{
+    public const string Background = "UI/Home/background";
+    public const string PackFormat = "UI/Home/pack_{0}";
+    public const string EventCard = "UI/Home/event";
+    public const string MapCell = "UI/Home/map_cell";
+    public const string MapCellLocked = "UI/Home/map_cell_locked";
+    public const string RankRow = "UI/Home/rank_row";
+    public const string RankRowCurrent = "UI/Home/rank_row_current";
+    public const string Badge = "UI/Home/badge";
+    public const string Check = "UI/Home/check";
+    public const string Rays = "UI/Home/rays";
+    public const string Sparkle = "UI/Home/sparkle";
+    public const string Medal = "UI/Home/medal";
+    public const string Trophy = "UI/Home/trophy";
+    public const string Lock = "UI/lock";
+    public const string TitleRibbon = "UI/panel_title";
+    public const string IconFormat = "UI/Home/Icons/{0}";
+
+    /// <summary>Nine-slice rims of the rank rows and of the title ribbon (left, bottom, right, top).</summary>
+    public static readonly Vector4 RowBorder = new(60f, 50f, 60f, 50f);
+    public static readonly Vector4 RibbonBorder = new(150f, 0f, 150f, 0f);
+
+    /// <summary>The pictures of the packs shipped with the game, pack k at index k − 1.</summary>
+    public static Picture?[] PackBackgrounds(int count)
+    {
+        var result = new Picture?[count];
+        for (int k = 1; k <= count; k++) result[k - 1] = ScreenArt.Load(string.Format(PackFormat, k));
+        return result;
+    }
+
+    public static Picture? Icon(string name) => ScreenArt.Load(string.Format(IconFormat, name));
+
+    /// <summary>A round button with one of the home screen's icons on it.</summary>
+    public static UIButton RoundButton(string name, string icon, float size)
+    {
+        var button = ScreenArt.RoundButton(name, "home", size);
+        ((UIImage)button.Find("icon")!).Picture = Icon(icon);
+        return button;
+    }
+
+    /// <summary>A popup's title on its red ribbon, across the top edge of the box.</summary>
+    public static UIText Ribbon(UIElement box, string title, float width = 760f)
+    {
+        var ribbon = box.AddChild(new UIImage("ribbon", ScreenArt.Load(TitleRibbon)) { DrawMode = SpriteDrawMode.Sliced, Border = RibbonBorder });
+        ribbon.Place(new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(width, 150f), new Vector2(0.5f, 0.5f));
+        var text = ribbon.AddChild(ScreenArt.Text("title", title, 68f));
+        text.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 12f), new Vector2(width - 240f, 90f));
+        return text;
+    }
+}
