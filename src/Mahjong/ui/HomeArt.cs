@@ -1,4 +1,6 @@
 using System.Numerics;
+using Localization;
+using Mahjong.Engine.Tweening;
 using Mahjong.Engine.Scene;
 using Mahjong.Engine.UI;
 
@@ -34,6 +36,63 @@ public static class HomeArt
         var result = new Picture?[count];
         for (int k = 1; k <= count; k++) result[k - 1] = ScreenArt.Load(string.Format(PackFormat, k));
         return result;
+    }
+
+    /// <summary>
+    /// Breaks a text into lines that fit a width, at spaces, by the average width of a letter
+    /// of the text face (about half its height); a word longer than a line keeps a line to itself.
+    /// </summary>
+    public static string Wrap(string text, float width, float fontSize)
+    {
+        int perLine = Math.Max(8, (int)(width / (fontSize * 0.52f)));
+        var lines = new List<string>();
+        foreach (string paragraph in text.Split('\n'))
+        {
+            var line = new System.Text.StringBuilder();
+            foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (line.Length > 0 && line.Length + 1 + word.Length > perLine)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear();
+                }
+                if (line.Length > 0) line.Append(' ');
+                line.Append(word);
+            }
+            lines.Add(line.ToString());
+        }
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>A popup's wide button with a text on it, placed by its centre from the box's bottom edge.</summary>
+    public static UIButton BoxButton(UIElement box, string name, string text, bool primary, float fromBottom, float width = 560f)
+    {
+        var button = box.AddChild(ScreenArt.LabelButton(name, text, primary));
+        button.Place(new Vector2(0.5f, 0f), new Vector2(0f, fromBottom), new Vector2(width, 168f), new Vector2(0.5f, 0.5f));
+        return button;
+    }
+
+    /// <summary>
+    /// The body of a celebration popup: its title on the ribbon, a picture in the middle with
+    /// slowly turning light behind it, and an OK button that closes it.
+    /// </summary>
+    public static UIElement Celebration(UIElement box, string title, string picture, out UIElement rays, out UIButton ok)
+    {
+        Ribbon(box, title);
+        rays = box.AddChild(new UIImage("rays", ScreenArt.Load(Rays)));
+        rays.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(620f, 620f));
+        var art = box.AddChild(new UIImage("picture", ScreenArt.Load(picture)));
+        art.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(300f, 300f));
+        ok = BoxButton(box, "ok", LocalizeUtils.GetText(LocalizeKey.popup_ok), true, 130f, 420f);
+        return art;
+    }
+
+    /// <summary>Turns the light behind a celebration, round and round while it shows.</summary>
+    public static void Spin(UIElement rays)
+    {
+        rays.DoKill();
+        rays.LocalRotation = 0f;
+        rays.DoRotate(360f, 14f).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays).Play();
     }
 
     public static Picture? Icon(string name) => ScreenArt.Load(string.Format(IconFormat, name));
