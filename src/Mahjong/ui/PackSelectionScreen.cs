@@ -373,7 +373,14 @@ public sealed class PackSelectionScreen : BaseScreen
         int rows = (mapEntries.Length + MapColumns - 1) / MapColumns;
         mapRect.SetEntries(Enumerable.Range(0, rows).ToArray(), FillMapRow);
         mapRect.ScrollPosition = 0f;
-        if (won > MapsInView) mapRect.ScrollToCell((won - 1) / MapColumns, MapScrollSpeed);
+        if (won > MapsInView) RoutineRunner.Current.Start(ScrollMaps((won - 1) / MapColumns));
+    }
+
+    // The grid's size is known once it has been laid out, on the frame after it is shown.
+    private IEnumerator ScrollMaps(int row)
+    {
+        yield return Wait.Frame;
+        mapRect.ScrollToCell(row, MapScrollSpeed);
     }
 
     /// <summary>Whether the list lets the player into a pack: every pack up to the furthest one reached.</summary>

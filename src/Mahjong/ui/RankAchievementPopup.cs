@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Mahjong.Engine.Timing;
 using Localization;
 using Mahjong.Engine.Scene;
 using Mahjong.Engine.UI;
@@ -56,7 +58,15 @@ public sealed class RankAchievementPopup : BasePopup
         }
         entries = list.ToArray();
         content.SetEntries(entries, (cell, row) => rows[cell].Show(row.Star, row.Info, row.Achieved, row.Style, row.IsCurrent));
-        content.ScrollToCell(Math.Max(0, Array.FindIndex(entries, r => r.IsCurrent) - 2), 0f);
+        content.ScrollPosition = 0f;
+        RoutineRunner.Current.Start(ScrollToCurrent(Math.Max(0, Array.FindIndex(entries, r => r.IsCurrent) - 2)));
+    }
+
+    // The list's size is known once it has been laid out, on the frame after it is shown.
+    private IEnumerator ScrollToCurrent(int row)
+    {
+        yield return Wait.Frame;
+        content.ScrollToCell(row, 0f);
     }
 
     private UIElement MakeRow()

@@ -28,6 +28,9 @@ public sealed class TotalStarProgressUI
     public readonly UIElement textGroup;
     public bool isBusy;
 
+    /// <summary>Seconds a full bar stays before it turns to the next rank.</summary>
+    public const float FullBarPause = 0.2f;
+
     private Tween? counterAnim;
     private Tween? barAnim;
     private int shownCount;
@@ -106,15 +109,14 @@ public sealed class TotalStarProgressUI
             int nextLv = prevLv + 1;
             int next = LevelUtils.GetValueForLv(nextLv);
             int full = prevMax;
-            RunAnim(prev, full, full, animTime * (full - prev), () =>
-            {
-                UpdateMaxStarText(next);
-                UpdateBar(Ratio(full, next));
-                UpdateRankText(LevelUtils.GetLv(nextLv).name);
-                isBusy = false;
-            });
+            RunAnim(prev, full, full, animTime * (full - prev), () => isBusy = false);
             yield return Wait.Frame;
             while (isBusy) yield return Wait.Frame;
+            // The full bar stays a moment, so the rank just passed is seen complete.
+            yield return Wait.Seconds(FullBarPause);
+            UpdateMaxStarText(next);
+            UpdateBar(Ratio(full, next));
+            UpdateRankText(LevelUtils.GetLv(nextLv).name);
             prev = full;
             prevLv = nextLv;
             prevMax = next;
