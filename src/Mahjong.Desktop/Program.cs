@@ -63,8 +63,8 @@ try
 {
     IFrameContent content = options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
-        : new PlayContent(playPack, playMap, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
-            measureIdle: options.FrameStats != null);
+        : new AppContent(options.Play ?? (options.AutoPlay || options.FrameStats != null ? options.Level : null), options.Tileset, options.AutoPlay, options.ShotsFolder != null,
+            measureIdle: options.FrameStats != null, Adverts.For(options));
     using var game = new VelunkaGame(options, content);
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
@@ -82,8 +82,8 @@ try
     }
     if (game.Stats is { } stats)
     {
-        if (content is PlayContent { Session: { } session })
-            Console.WriteLine($"Pack {playPack} level {playMap}: {session.Screen.playInfo.totalTile} tiles.");
+        if (content is AppContent { App: { } app })
+            Console.WriteLine($"Pack {playPack} level {playMap}: {app.uiMain.Screen<Mahjong.GamePlayScreen>()?.playInfo.totalTile} tiles.");
         Console.WriteLine(stats.Report());
     }
     if (game.Gallery is { } pages)

@@ -57,6 +57,9 @@ internal sealed class VelunkaGame : Game
         Window.Title = "Velunka";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
+        // The window's focus is the application's background signal: decorations rest, reminders react.
+        Activated += (_, _) => host?.SetApplicationPaused(false);
+        Deactivated += (_, _) => host?.SetApplicationPaused(true);
     }
 
     /// <summary>False when the machine has no sound device; the game then runs silent.</summary>
@@ -105,6 +108,13 @@ internal sealed class VelunkaGame : Game
         blit = new SpriteBatch(GraphicsDevice);
     }
 
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window at any moment keeps what the player has.
+        content.Stop();
+        base.OnExiting(sender, args);
+    }
+
     protected override void UnloadContent()
     {
         renderer?.Dispose();
@@ -128,8 +138,6 @@ internal sealed class VelunkaGame : Game
         input.Feed(host.Input, lastBox, IsActive, feedPointer: !content.DrivesPointer);
         bool measured = content.IsPlaying, idle = content.IsIdle;
         stats?.BeginWork();
-        // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
-        General.ThreadManager.Instance.Update();
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step((float)TargetElapsedTime.TotalSeconds);
         if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -166,6 +174,11 @@ internal sealed class VelunkaGame : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         renderer.Draw(host.WorldRoot, host.WorldCamera, content.ClearColor);
         int count = renderer.LastSpriteCount;
+        if (host.WorldCamera.Blur.Enabled)
+        {
+            renderer.Blur(target, host.WorldCamera.Blur);
+            GraphicsDevice.SetRenderTarget(target);
+        }
         renderer.DrawOver(host.Canvas, host.Canvas.Camera);
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;

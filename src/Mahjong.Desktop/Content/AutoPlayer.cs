@@ -32,7 +32,7 @@ internal sealed class AutoPlayer
     /// <summary>The longest a level may take: three minutes of frames.</summary>
     private const int MaxFrames = 60 * 180;
 
-    private readonly LevelSession session;
+    private readonly MainManager app;
     private readonly EngineHost host;
     private readonly bool takeShots;
     private readonly bool measureIdle;
@@ -41,9 +41,9 @@ internal sealed class AutoPlayer
     private int frame;
     private int idleFrame = -1;
 
-    public AutoPlayer(LevelSession session, EngineHost host, bool takeShots, bool measureIdle)
+    public AutoPlayer(MainManager app, EngineHost host, bool takeShots, bool measureIdle)
     {
-        this.session = session;
+        this.app = app;
         this.host = host;
         this.takeShots = takeShots;
         this.measureIdle = measureIdle;
@@ -67,14 +67,17 @@ internal sealed class AutoPlayer
         if (IsDone) return;
         if (++frame > MaxFrames)
         {
-            Failure = $"the automatic play did not win pack {session.PackId} level {session.MapId} within {MaxFrames / 60} s";
+            Failure = $"the automatic play did not win pack {app.currentPackId} level {app.currentMapId} within {MaxFrames / 60} s";
             IsDone = true;
             return;
         }
         if (!script.MoveNext()) IsDone = true;
     }
 
-    private GameManager Manager => session.GameManager;
+    private GameManager Manager => app.gameManager;
+
+    // The win shows as its popup over the board.
+    private bool IsWon => app.uiMain.popupDict.TryGetValue(typeof(WinningPopup), out var popup) && popup.IsActive;
 
     private bool Ready => Manager.isPlaying && Manager.IsInteractive;
 
@@ -100,7 +103,7 @@ internal sealed class AutoPlayer
 
         int pairs = 0;
         bool shuffled = false;
-        while (!session.IsWon)
+        while (!IsWon)
         {
             if (!Ready)
             {
@@ -110,7 +113,7 @@ internal sealed class AutoPlayer
             if (!shuffled && pairs >= PairsBeforeShuffle)
             {
                 shuffled = true;
-                foreach (var f in Tap(ButtonScreen(session.Screen.helpPanel.helpShuffleBtn))) yield return f;
+                foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.helpPanel.helpShuffleBtn))) yield return f;
                 // The shuffle pauses play while the tiles fly off; catch them in the air.
                 for (int i = 0; i < 60 && Manager.isPlaying; i++) yield return null;
                 for (int i = 0; i < 8; i++) yield return null;
@@ -132,7 +135,7 @@ internal sealed class AutoPlayer
             foreach (var f in Settle()) yield return f;
         }
 
-        // Let the stars of the win panel land.
+        // Let the win popup settle.
         for (int i = 0; i < 80; i++) yield return null;
         foreach (var f in Shot(WinShot)) yield return f;
     }
@@ -156,7 +159,7 @@ internal sealed class AutoPlayer
     private IEnumerable<object?> Settle()
     {
         for (int i = 0; i < 2; i++) yield return null;
-        while (!session.IsWon && !Ready) yield return null;
+        while (!IsWon && !Ready) yield return null;
     }
 
     /// <summary>A tile that is blocked by its sides only, so a tap on it reaches it and shakes it.</summary>

@@ -17,6 +17,9 @@ internal interface IFrameContent
     /// <summary>Called once the engine runs: the content adds its screen elements, sounds and steps.</summary>
     void Start(EngineHost host);
 
+    /// <summary>Called once as the window closes, however it is closed.</summary>
+    void Stop() { }
+
     /// <summary>Advances the content by one fixed step of <paramref name="dt"/> seconds.</summary>
     void Update(float dt);
 

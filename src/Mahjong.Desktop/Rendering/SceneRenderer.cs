@@ -62,6 +62,50 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool HasFont => font != null;
 
+    private readonly List<RenderTarget2D> blurChain = new();
+
+    /// <summary>
+    /// Blurs <paramref name="frame"/> in place: it is drawn at half size, then smaller while the
+    /// blur asks for more levels, each level smoothed onto the next; then each level is drawn
+    /// onto the next larger one and the largest back over the frame. Allocates nothing once the
+    /// chain's targets exist for the frame's size.
+    /// </summary>
+    public void Blur(RenderTarget2D frame, PostprocessingBlur blur)
+    {
+        Span<(int Width, int Height)> sizes = stackalloc (int, int)[PostprocessingBlur.MaxLevels];
+        int n = blur.Levels(frame.Width, frame.Height, sizes);
+        for (int i = 0; i < n; i++)
+        {
+            if (i < blurChain.Count && blurChain[i].Width == sizes[i].Width && blurChain[i].Height == sizes[i].Height) continue;
+            var target = new RenderTarget2D(device, sizes[i].Width, sizes[i].Height, false, SurfaceFormat.Color, DepthFormat.None);
+            if (i < blurChain.Count)
+            {
+                blurChain[i].Dispose();
+                blurChain[i] = target;
+            }
+            else
+            {
+                blurChain.Add(target);
+            }
+        }
+        Texture2D source = frame;
+        for (int i = 0; i < n; i++)
+        {
+            Resample(source, blurChain[i]);
+            source = blurChain[i];
+        }
+        for (int i = n - 1; i > 0; i--) Resample(blurChain[i], blurChain[i - 1]);
+        Resample(blurChain[0], frame);
+    }
+
+    private void Resample(Texture2D source, RenderTarget2D target)
+    {
+        device.SetRenderTarget(target);
+        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, noCulling);
+        batch.Draw(source, new Rectangle(0, 0, target.Width, target.Height), Color.White);
+        batch.End();
+    }
+
     /// <summary>Clears the target and draws the scene.</summary>
     public void Draw(SceneNode root, OrthoCamera camera, Rgba clearColor)
     {
@@ -220,6 +264,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var target in blurChain) target.Dispose();
+        blurChain.Clear();
         foreach (var t in ownedTextures) t.Dispose();
         ownedTextures.Clear();
         batch.Dispose();

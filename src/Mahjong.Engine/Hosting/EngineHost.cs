@@ -57,6 +57,9 @@ public sealed class EngineHost
         catch (Exception e) { Report("the pause signal", e); }
     }
 
+    /// <summary>The frames a second the game asks for; the back end steps the game at this rate.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     public int ScreenWidth => screenWidth;
     public int ScreenHeight => screenHeight;
 

@@ -29,6 +29,16 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Makes room for this many tweens and sequences playing at once, so that a busy frame never
+    /// grows the runner's lists. The runner keeps both in one list.
+    /// </summary>
+    public void SetCapacity(int tweens, int sequences)
+    {
+        active.EnsureCapacity(tweens + sequences);
+        added.EnsureCapacity(tweens + sequences);
+    }
+
     internal void Add(Tween tween)
     {
         tween.IsPlaying = true;

@@ -69,6 +69,7 @@ public static class Config
     public static float TimePowerupBonus;
     public static string CloudDatabaseUrl = "";
     public static string CloudStorageUrl = "";
+    public static bool ShowAdverts = true;
 
     static Config()
     {
@@ -105,6 +106,7 @@ public static class Config
         TimePowerupBonus = c.timePowerupBonus;
         CloudDatabaseUrl = c.cloudDatabaseUrl ?? "";
         CloudStorageUrl = c.cloudStorageUrl ?? "";
+        ShowAdverts = c.showAdverts;
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;

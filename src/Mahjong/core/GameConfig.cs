@@ -46,6 +46,8 @@ public sealed class GameConfig
     public string? cloudDatabaseUrl;
     /// <summary>Address of the storage bucket that holds the event picture; empty: no event packs.</summary>
     public string? cloudStorageUrl;
+    /// <summary>Whether the game shows its own adverts; without them a rewarded video's reward is given at once.</summary>
+    public bool showAdverts = true;
 
     private static readonly JsonSerializerOptions Options = new()
     {

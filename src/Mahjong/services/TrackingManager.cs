@@ -65,6 +65,26 @@ public static class TrackingManager
     public static void PauseHomeLevel(int packId, int mapId, int star, int finishCount, float speed, int sessonCount) =>
         ToHomeLevel(TrackingKey.PauseHomeLevel, packId, mapId, star, finishCount, speed, sessonCount);
 
+    // The same events from a level's result record, as the views send them.
+
+    public static void EndLevel(ResultInfo r) => FinishLevel(TrackingKey.EndLevel, r);
+
+    public static void NextLevel(ResultInfo r) => FinishLevel(TrackingKey.NextLevel, r);
+
+    public static void ReplayLevel(ResultInfo r) => FinishLevel(TrackingKey.ReplayLevel, r);
+
+    public static void PauseReplayLevel(ResultInfo r) => FinishLevel(TrackingKey.PauseReplayLevel, r);
+
+    public static void HomeLevel(ResultInfo r, int sessonCount) => ToHomeLevel(TrackingKey.HomeLevel, r, sessonCount);
+
+    public static void PauseHomeLevel(ResultInfo r, int sessonCount) => ToHomeLevel(TrackingKey.PauseHomeLevel, r, sessonCount);
+
+    public static void FinishLevel(string key, ResultInfo r) =>
+        FinishLevel(key, r.packId, r.mapId, r.star, r.finishCount, r.speed);
+
+    public static void ToHomeLevel(string key, ResultInfo r, int sessonCount) =>
+        ToHomeLevel(key, r.packId, r.mapId, r.star, r.finishCount, r.speed, sessonCount);
+
     /// <summary>The four-parameter level event.</summary>
     public static void FinishLevel(string key, int packId, int mapId, int star, int finishCount, float speed) =>
         Send(key, LevelParameters(packId, mapId, star, finishCount, speed, withSession: false));

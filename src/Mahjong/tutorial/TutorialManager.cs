@@ -17,6 +17,9 @@ public sealed class TutorialManager
 
     public void Init(TileController tileController) => this.tileController = tileController;
 
+    /// <summary>Once at start: the engine the overlay is drawn in and the profile that says which tutorials were seen.</summary>
+    public void Init(Mahjong.Engine.Hosting.EngineHost host, General.UserData userData) { }
+
     /// <summary>Whether the tutorial lets the player tap this tile (every tile while none runs).</summary>
     public bool CheckTile(Tile tile) => true;
 

@@ -1,0 +1,72 @@
+using General;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.Scene;
+
+namespace Mahjong.Desktop.Content;
+
+/// <summary>
+/// The game in the window: the application with its landing screen, its home and its levels;
+/// or, with a level given, that level at once after the start. With automatic play, the player
+/// that taps for itself.
+/// </summary>
+internal sealed class AppContent : IFrameContent
+{
+    private readonly (int Pack, int Map)? level;
+    private readonly int? tileset;
+    private readonly bool autoPlay;
+    private readonly bool takeShots;
+    private readonly bool measureIdle;
+    private readonly Func<EngineHost, IAdvertService> adverts;
+    private readonly HeadlessPlatform shell = new();
+    private AutoPlayer? player;
+    private bool quitRequested;
+
+    /// <param name="level">The level to play at once; none to open on the landing screen.</param>
+    /// <param name="adverts">Makes the adverts once the engine runs.</param>
+    public AppContent((int Pack, int Map)? level, int? tileset, bool autoPlay, bool takeShots, bool measureIdle,
+        Func<EngineHost, IAdvertService> adverts)
+    {
+        this.level = level;
+        this.tileset = tileset;
+        this.autoPlay = autoPlay;
+        this.takeShots = takeShots;
+        this.measureIdle = measureIdle;
+        this.adverts = adverts;
+        // The quit popup's Quit ends the game like the close button.
+        shell.OnQuit += () => quitRequested = true;
+    }
+
+    public SceneNode Root { get; } = new("world");
+    public OrthoCamera Camera { get; } = new();
+    public Rgba ClearColor { get; } = Rgba.FromHex("#0E1216");
+
+    public MainManager? App { get; private set; }
+
+    public bool QuitsOnBack => false;
+    public bool DrivesPointer => autoPlay;
+    public string? PendingShot => player?.PendingShot;
+    public void ShotWritten() => player?.ShotWritten();
+    public bool IsFinished => quitRequested || player is { IsDone: true };
+    public string? Failure => player?.Failure;
+    public bool IsPlaying => player != null ? player.IsPlaying || player.IsIdle : App is { IsLevelRunning: true, gameManager.IsSetupDone: true };
+    public bool IsIdle => player?.IsIdle == true;
+
+    public void Start(EngineHost host)
+    {
+        var app = new MainManager(host, new UserData(), adverts(host), CloudDataUtils.Instance, shell);
+        App = app;
+        app.Start(showLanding: level == null);
+        if (tileset is int skin)
+        {
+            // A look asked for on the command line, not the player's choice: it is not saved.
+            TileUtils.RefreshData(skin);
+            app.gameManager.UpdateSkin(skin);
+        }
+        if (level is var (pack, map)) app.PlayGame(pack, map, false);
+        if (autoPlay) player = new AutoPlayer(app, host, takeShots, measureIdle);
+    }
+
+    public void Update(float dt) => player?.Step();
+
+    public void Stop() => App?.userData.Save();
+}

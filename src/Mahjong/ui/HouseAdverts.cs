@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Localization;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.Scene;
+using Mahjong.Engine.Timing;
+using Mahjong.Engine.UI;
+
+namespace Mahjong;
+
+/// <summary>
+/// The game's own adverts, with no network and no tracking: no banner; an interstitial that
+/// fills the window with another of the game's tile sets (or the event pack when one is held)
+/// and can be closed after two seconds; and a rewarded "video" that counts down five seconds and
+/// gives its reward at the end, and nothing when closed before. Switched off, no interstitial
+/// ever shows and a rewarded request is granted at once. The panel is drawn over every view.
+/// </summary>
+public sealed class HouseAdverts : IAdvertService
+{
+    public const float CloseWakeTime = 2f;
+    public const float RewardTime = 5f;
+
+    private readonly EngineHost host;
+    private readonly bool enabled;
+    private UIElement? layer;
+    private UIImage? picture;
+    private UIImage? tiles;
+    private UIText? caption;
+    private UIText? countdown;
+    private UIButton? closeBtn;
+    private Routine? running;
+    private Action? pendingReward;
+    private int shown;
+
+    public HouseAdverts(EngineHost host, bool enabled)
+    {
+        this.host = host;
+        this.enabled = enabled;
+    }
+
+    /// <summary>Whether an advert covers the window now.</summary>
+    public bool IsShowing => layer is { Active: true };
+
+    /// <summary>Whether the advert's close button takes a press yet.</summary>
+    public bool CanClose => closeBtn is { Interactable: true };
+
+    /// <summary>The close button, once an advert has been shown.</summary>
+    public UIButton? CloseButton => closeBtn;
+
+    /// <summary>The seconds the rewarded countdown shows, or none.</summary>
+    public string? Countdown => countdown is { Active: true } c ? c.Text : null;
+
+    public void Initialize() { }
+
+    public float ShowBanner() => 0f;
+
+    public void HideBanner() { }
+
+    public bool IsInterstitialReady => enabled && !IsShowing;
+
+    public void ShowInterstitial()
+    {
+        if (!IsInterstitialReady) return;
+        Open();
+        shown++;
+        var pack = Database.EventPack();
+        if (pack?.bg != null)
+        {
+            picture!.Picture = pack.bg;
+            tiles!.Picture = null;
+            caption!.Text = pack.name;
+        }
+        else
+        {
+            // Another look of the board, round the tile sets one by one.
+            int skin = shown % Math.Max(1, Config.TotalTileset);
+            picture!.Picture = ScreenArt.Load($"Skins/Bg{skin}");
+            tiles!.Picture = ScreenArt.Load($"Tilesets/{skin}/single_0{shown % 10}");
+            caption!.Text = (skin + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        countdown!.Active = false;
+        pendingReward = null;
+        running = host.Routines.Start(WakeClose(CloseWakeTime));
+    }
+
+    public bool IsRewardedReady => !IsShowing;
+
+    public void ShowRewarded(Action onReward)
+    {
+        if (!enabled)
+        {
+            onReward();
+            return;
+        }
+        if (IsShowing) return;
+        Open();
+        int skin = Math.Max(0, (shown + 1) % Math.Max(1, Config.TotalTileset));
+        picture!.Picture = ScreenArt.Load($"Skins/Bg{skin}");
+        tiles!.Picture = ScreenArt.Load($"Tilesets/{skin}/single_01");
+        caption!.Text = LocalizeUtils.GetText(LocalizeKey.play_next);
+        pendingReward = onReward;
+        countdown!.Active = true;
+        running = host.Routines.Start(CountDown());
+    }
+
+    private IEnumerator WakeClose(float seconds)
+    {
+        closeBtn!.Interactable = false;
+        closeBtn.Alpha = 0.35f;
+        yield return Wait.Seconds(seconds);
+        closeBtn.Interactable = true;
+        closeBtn.Alpha = 1f;
+    }
+
+    private IEnumerator CountDown()
+    {
+        closeBtn!.Interactable = true;
+        closeBtn.Alpha = 1f;
+        for (int left = (int)RewardTime; left > 0; left--)
+        {
+            countdown!.Text = left.ToString(CultureInfo.InvariantCulture);
+            yield return Wait.Seconds(1f);
+        }
+        var reward = pendingReward;
+        Close();
+        reward?.Invoke();
+    }
+
+    private void Close()
+    {
+        host.Routines.Stop(running);
+        running = null;
+        pendingReward = null;
+        if (layer != null) layer.Active = false;
+    }
+
+    // Builds the panel on first use and brings it over everything shown since.
+    private void Open()
+    {
+        var canvas = host.Canvas;
+        if (layer == null)
+        {
+            layer = new UIElement("house-advert");
+            var dim = layer.AddChild(new UIImage("dim", ScreenArt.White) { Tint = Rgba.Black, RaycastTarget = true });
+            dim.Stretch();
+            picture = layer.AddChild(new UIImage("picture"));
+            picture.Stretch();
+            var frame = layer.AddChild(ScreenArt.Sliced("frame", ScreenArt.Panel, ScreenArt.PanelBorder));
+            frame.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(760f, 900f));
+            tiles = frame.AddChild(new UIImage("tiles"));
+            tiles.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(420f, 560f));
+            caption = frame.AddChild(ScreenArt.Text("caption", "", 96f, ScreenArt.TextDark));
+            caption.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(700f, 140f));
+            countdown = layer.AddChild(ScreenArt.Text("countdown", "", 110f));
+            countdown.Place(new Vector2(0f, 1f), new Vector2(130f, -130f), new Vector2(180f, 180f));
+            closeBtn = layer.AddChild(ScreenArt.RoundButton("close", "home", 150f));
+            closeBtn.Place(new Vector2(1f, 1f), new Vector2(-120f, -120f), new Vector2(150f, 156f));
+            closeBtn.OnClick += Close;
+        }
+        if (layer.Parent == canvas) canvas.RemoveChild(layer);
+        canvas.AddChild(layer).Stretch();
+        layer.Active = true;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using General;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.UI;
+
+namespace Mahjong.Tests.Support;
+
+/// <summary>
+/// The whole application on the headless host, on a data folder of its own: the real views,
+/// the real profile, progress files and adverts, no network (the cloud answers nothing and the
+/// network check answers as told). The catalogue and the sound service are process-wide, so
+/// tests using it run in the shared-statics collection.
+/// </summary>
+internal sealed class AppHarness : IDisposable
+{
+    private readonly TempFolder? ownFolder;
+
+    public AppHarness(TimeProvider? clock = null, string? dataFolder = null, bool adverts = true, IAdvertService? adService = null)
+    {
+        if (dataFolder == null) ownFolder = new TempFolder();
+        DataFolder = dataFolder ?? ownFolder!.Path;
+        General.Config.UseDataFolder(DataFolder);
+        Database.Reset();
+        AudioManager.ResetForTests();
+        Host.Engine.MakeCurrent();
+        Adverts = new HouseAdverts(Host.Engine, adverts);
+        Cloud = new CloudDataUtils(Shell, a => a());
+        App = new MainManager(Host.Engine, new UserData(null, clock), adService ?? Adverts, Cloud, Shell, clock, CheckInternet);
+    }
+
+    public HeadlessHost Host { get; } = new();
+    public string DataFolder { get; }
+    public HeadlessPlatform Shell { get; } = new();
+    public HouseAdverts Adverts { get; }
+    public CloudDataUtils Cloud { get; }
+    public MainManager App { get; }
+    public UserData User => App.userData;
+    public BaseUIMain Ui => App.uiMain;
+    public bool Online { get; set; }
+
+    private IEnumerator CheckInternet(Action<bool> done)
+    {
+        yield return null;
+        done(Online);
+    }
+
+    public T Screen<T>() where T : BaseScreen => Ui.Screen<T>()!;
+    public T Popup<T>() where T : BasePopup => Ui.Popup<T>()!;
+
+    public void WaitUntil(Func<bool> condition, string what, int maxFrames = 1200)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Host.Frame();
+        Assert.True(condition(), $"timed out waiting for {what}");
+    }
+
+    /// <summary>The board is dealt on a worker thread, in real time: frames go on until it is in, for a while.</summary>
+    public void WaitForSetup()
+    {
+        var manager = App.gameManager;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!manager.IsSetupDone && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Host.Frame();
+            if (!manager.IsBoardBuilt) Thread.Sleep(1);
+        }
+        Assert.True(manager.IsSetupDone, $"the level was not set up: {manager.SetupError}");
+    }
+
+    public void Tap(UIElement e)
+    {
+        Host.TapCanvas(Vector2.Transform(e.Rect.Center, e.WorldMatrix));
+        Host.Seconds(Config.ButtonPressTime + 0.02f);
+    }
+
+    public bool Ready => App.gameManager.isPlaying && App.gameManager.IsInteractive;
+
+    public bool IsWon => Popup<WinningPopup>().IsActive;
+
+    /// <summary>Taps the automatic player's pairs until the level is won or the moves run out.</summary>
+    public void TapToWin(int maxMoves = 400)
+    {
+        var bot = new BotController();
+        var manager = App.gameManager;
+        for (int moves = 0; moves < maxMoves && !IsWon; moves++)
+        {
+            WaitUntil(() => IsWon || Ready, "the board to settle");
+            if (IsWon) break;
+            if (!bot.FindSmart(manager.tileController, out var a, out var b))
+            {
+                Host.Frame();
+                continue;
+            }
+            Host.Tap(manager.gameController.cam.WorldToScreen(a!.FacePos));
+            Host.Tap(manager.gameController.cam.WorldToScreen(b!.FacePos));
+            Host.Frames(2);
+        }
+        Assert.True(IsWon, "the level was not won");
+    }
+
+    public void Dispose()
+    {
+        Database.Reset();
+        General.Config.UseDataFolder(Mahjong.DataFolder.Path);
+        AudioManager.ResetForTests();
+        ownFolder?.Dispose();
+    }
+}
