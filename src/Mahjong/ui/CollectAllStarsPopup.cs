@@ -10,6 +10,8 @@ public sealed class CollectAllStarsPopup : BasePopup
 {
     public readonly UIElement rays;
 
+    public CollectAllStarsPopup(ViewContext c) : this(c.Canvas) { }
+
     public CollectAllStarsPopup(UICanvas canvas) : this(Overlay(canvas, "allStars", new Vector2(860f, 1080f), out var box), box) { }
 
     private CollectAllStarsPopup(UIElement panel, UIElement box) : base(panel, box)

@@ -10,6 +10,8 @@ public sealed class CompletingPackPopup : BasePopup
 {
     public readonly UIElement rays;
 
+    public CompletingPackPopup(ViewContext c) : this(c.Canvas) { }
+
     public CompletingPackPopup(UICanvas canvas) : this(Overlay(canvas, "packComplete", new Vector2(860f, 1080f), out var box), box) { }
 
     private CompletingPackPopup(UIElement panel, UIElement box) : base(panel, box)

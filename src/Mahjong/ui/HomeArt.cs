@@ -95,6 +95,15 @@ public static class HomeArt
         rays.DoRotate(360f, 14f).SetEase(Ease.Linear).SetLoops(-1).SetTarget(rays).Play();
     }
 
+    /// <summary>The ten digit pictures of the level numbers, 0 to 9.</summary>
+    public static Picture?[] Digits()
+    {
+        if (AssetHolder.Instance?.numbers is { } loaded) return loaded;
+        var result = new Picture?[10];
+        for (int d = 0; d < 10; d++) result[d] = ScreenArt.Load(string.Format(System.Globalization.CultureInfo.InvariantCulture, AssetHolder.NumberPathFormat, d));
+        return result;
+    }
+
     public static Picture? Icon(string name) => ScreenArt.Load(string.Format(IconFormat, name));
 
     /// <summary>A round button with one of the home screen's icons on it.</summary>

@@ -14,6 +14,8 @@ public sealed class LockingPopup : BasePopup
     public readonly UIText notice1Txt;
     public readonly UIText notice2Txt;
 
+    public LockingPopup(ViewContext c) : this(c.Canvas) { }
+
     public LockingPopup(UICanvas canvas) : this(Overlay(canvas, "locking", new Vector2(860f, 760f), out var box), box) { }
 
     private LockingPopup(UIElement panel, UIElement box) : base(panel, box)

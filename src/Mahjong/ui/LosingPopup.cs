@@ -10,6 +10,8 @@ public sealed class LosingPopup : BasePopup
     public readonly UIButton replayBtn;
     public Action? onReplay;
 
+    public LosingPopup(ViewContext c) : this(c.Canvas) { }
+
     public LosingPopup(UICanvas canvas) : this(Overlay(canvas, "losing", new Vector2(860f, 760f), out var box), box) { }
 
     private LosingPopup(UIElement panel, UIElement box) : base(panel, box)

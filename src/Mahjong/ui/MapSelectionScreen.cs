@@ -26,6 +26,8 @@ public sealed class MapSelectionScreen : BaseScreen
     private int packId;
     private int page;
 
+    public MapSelectionScreen(ViewContext c) : this(c.Canvas, HomeArt.Digits()) { }
+
     public MapSelectionScreen(UICanvas canvas, Picture?[] digits)
         : base(canvas.AddChild(new UIElement("map-selection")).Stretch())
     {

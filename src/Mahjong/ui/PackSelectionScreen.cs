@@ -78,6 +78,8 @@ public sealed class PackSelectionScreen : BaseScreen
     private Routine? textsRoutine;
     private bool isCheckingEvent;
 
+    public PackSelectionScreen(ViewContext c) : this(c.Canvas, c.UserData, c.AdService, c.TutorialManager) { }
+
     public PackSelectionScreen(UICanvas canvas, UserData userData, IAdvertService? adService = null, TutorialManager? tutorial = null)
         : base(canvas.AddChild(new UIElement("pack-selection")).Stretch())
     {
@@ -86,7 +88,7 @@ public sealed class PackSelectionScreen : BaseScreen
         this.tutorial = tutorial;
         packBgs = HomeArt.PackBackgrounds(Config.TotalPack);
         packEventBg = ScreenArt.Load(HomeArt.EventCard);
-        digits = AssetHolder.Instance?.numbers ?? LoadDigits();
+        digits = HomeArt.Digits();
 
         View.AddChild(new UIImage("background", ScreenArt.Load(HomeArt.Background)) { RaycastTarget = true }).Stretch();
         var safe = View.AddChild(new SafeAreaElement());
@@ -566,12 +568,5 @@ public sealed class PackSelectionScreen : BaseScreen
         element.Pivot = new Vector2(0.5f, 0.5f);
         element.SizeDelta = new Vector2(0f, -(top + bottom));
         element.AnchoredPosition = new Vector2(0f, (bottom - top) / 2f);
-    }
-
-    private static Picture?[] LoadDigits()
-    {
-        var result = new Picture?[10];
-        for (int d = 0; d < 10; d++) result[d] = ScreenArt.Load(string.Format(CultureInfo.InvariantCulture, AssetHolder.NumberPathFormat, d));
-        return result;
     }
 }

@@ -21,6 +21,8 @@ public sealed class RankAchievementPopup : BasePopup
     /// <summary>What one row shows.</summary>
     public readonly record struct RankRow(int Star, LevelInfo Info, bool Achieved, RankFontData Style, bool IsCurrent);
 
+    public RankAchievementPopup(ViewContext c) : this(c.Canvas) { }
+
     public RankAchievementPopup(UICanvas canvas) : this(Overlay(canvas, "ranks", new Vector2(900f, 1500f), out var box), box) { }
 
     private RankAchievementPopup(UIElement panel, UIElement box) : base(panel, box)

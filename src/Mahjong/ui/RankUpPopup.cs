@@ -11,6 +11,8 @@ public sealed class RankUpPopup : BasePopup
     public readonly UIText noticeTxt;
     public readonly UIElement rays;
 
+    public RankUpPopup(ViewContext c) : this(c.Canvas) { }
+
     public RankUpPopup(UICanvas canvas) : this(Overlay(canvas, "rankUp", new Vector2(860f, 1120f), out var box), box) { }
 
     private RankUpPopup(UIElement panel, UIElement box) : base(panel, box)

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using General;
 using Localization;
+using Mahjong.Engine;
 using Mahjong.Engine.Timing;
 using Mahjong.Engine.Tweening;
 using Mahjong.Engine.UI;
@@ -37,6 +38,8 @@ public sealed class WinningPopup : BasePopup
 
     private readonly Random random;
     private Routine? adsDelay;
+
+    public WinningPopup(ViewContext c) : this(c.Canvas, c.UserData, c.AdService, Seeds.Create(Seeds.GameStream)) { }
 
     /// <param name="random">Draws the interstitial's chance; seeded by the caller.</param>
     public WinningPopup(UICanvas canvas, UserData userData, IAdvertService? adService, Random random)
@@ -75,6 +78,11 @@ public sealed class WinningPopup : BasePopup
         exitBtn = box.AddChild(ScreenArt.RoundButton("home", "home", 150f));
         exitBtn.Place(new Vector2(0.5f, 0f), new Vector2(-110f, 150f), exitBtn.SizeDelta, new Vector2(0.5f, 0.5f));
     }
+
+    public UIButton NextButton => nextBtn;
+    public UIButton ReplayButton => replayBtn;
+    public UIButton HomeButton => exitBtn!;
+    public ResultInfo? ResultInfo => resultInfo;
 
     /// <summary>How many interstitials this popup has asked for (tests and the frame's own counters).</summary>
     public int InterstitialsShown { get; private set; }
