@@ -1,0 +1,160 @@
+using System.Numerics;
+using Mahjong.Engine.UI;
+using Mahjong.Tests.Support;
+
+namespace Mahjong.Tests.UI;
+
+/// <summary>
+/// The whole application on the headless host, tapped as a player would: from the landing
+/// screen to a pack, a level, its win, the next level and home, where the stars won count up
+/// and a new rank is announced; and the win of the game's very last level.
+/// </summary>
+[Collection(SharedStaticsCollection.Name)]
+public sealed class HomeRoadTests : IDisposable
+{
+    private readonly AppHarness app = new();
+
+    public void Dispose() => app.Dispose();
+
+    private PackSelectionScreen Home => app.Screen<PackSelectionScreen>();
+
+    private void TapElement(UIElement e)
+    {
+        // A view shown this frame is laid out in the next.
+        app.Host.Frame();
+        app.Host.TapCanvas(Vector2.Transform(e.Rect.Center, e.WorldMatrix));
+        app.Host.Seconds(Config.ButtonPressTime + 0.05f);
+    }
+
+    // The start reads the profile from its file.
+    private void SaveProfile()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(app.User.SavePath)!);
+        Assert.True(app.User.Save());
+    }
+
+    [Fact]
+    public void FromTheLandingScreenToALevelOfPackTwoItsWinTheNextLevelAndHomeWithANewRank()
+    {
+        app.User.currentPack = 2;
+        app.User.currentMap = 5;
+        app.User.currentStar = 8;
+        SaveProfile();
+        app.App.Start();
+        app.WaitUntil(() => Home.IsShowing, "the home screen");
+        Assert.False(Home.IsMapListShown);
+        Assert.Equal("Tile Novice", Home.starProgress.rankTitleTxt.Text);
+
+        TapElement(Home.PackCell(2)!.Button);
+        Assert.True(Home.IsMapListShown);
+        Assert.Equal(2, Home.MapPackId);
+        Assert.True(Home.MapCell(5)!.IsUnlocked);
+        Assert.False(Home.MapCell(6)!.IsUnlocked);
+
+        TapElement(Home.MapCell(5)!.Button);
+        Assert.False(Home.IsShowing);
+        app.WaitForSetup();
+        Assert.Equal((2, 5), (app.App.currentPackId, app.App.currentMapId));
+        app.TapToWin();
+        var win = app.Popup<WinningPopup>();
+        int stars = win.ResultInfo!.star;
+        Assert.True(stars > 0, "the bot's win earns a star");
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars), win.stars.Select(s => s.Active));
+
+        TapElement(win.nextBtn);
+        app.Host.Seconds(0.1f);
+        app.WaitForSetup();
+        Assert.Equal((2, 6), (app.App.currentPackId, app.App.currentMapId));
+        Assert.False(win.IsActive);
+        app.TapToWin();
+
+        // Home: the grid of pack 2, the stars of both wins counting up past the first rank.
+        int before = 8;
+        var titles = new List<string>();
+        app.Host.Engine.OnUpdate += _ =>
+        {
+            string t = Home.starProgress.rankTitleTxt.Text;
+            if (titles.Count == 0 || titles[^1] != t) titles.Add(t);
+        };
+        TapElement(win.exitBtn!);
+        app.WaitUntil(() => Home.IsShowing, "the way home");
+        Assert.True(Home.IsMapListShown);
+        Assert.Equal(2, Home.MapPackId);
+        Assert.True(Home.block.Active);
+        var rankUp = app.Popup<RankUpPopup>();
+        app.WaitUntil(() => rankUp.IsActive, "the rank-up popup");
+        Assert.Equal(["Tile Novice", "Pair Spotter"], titles.Take(2));
+        Assert.Equal(LevelUtils.GetCurrentLv(app.User.currentStar).name, rankUp.noticeTxt.Text);
+        Assert.True(app.User.currentStar > before);
+        Assert.Equal(app.User.currentStar.ToString(), Home.starProgress.currentStarTxt.Text);
+        Assert.True(Home.block.Active, "the screen waits for the popup");
+
+        TapElement(rankUp.exitBtn!);
+        app.WaitUntil(() => !Home.block.Active, "the screen to take taps again");
+        Assert.False(rankUp.IsActive);
+        Assert.True(Home.MapCell(7)!.IsUnlocked);
+    }
+
+    [Fact]
+    public void WinningTheLastLevelOfTheLastPackLeadsHomeWithTheCompletedPackPopupOnce()
+    {
+        int last = Config.TotalPack;
+        int maps = Config.GetTotalMapInPack(last);
+        app.User.currentPack = last;
+        app.User.currentMap = maps;
+        SaveProfile();
+        app.App.Start(showLanding: false);
+        app.App.PlayGame(last, maps, false);
+        app.WaitForSetup();
+        app.App.ShowResult(new ResultInfo(last, maps, false, 3, 1f, true));
+        var win = app.Popup<WinningPopup>();
+        Assert.True(win.IsActive);
+
+        var completed = app.Popup<CompletingPackPopup>();
+        int shown = 0;
+        bool wasActive = false;
+        app.Host.Engine.OnUpdate += _ =>
+        {
+            if (completed.IsActive && !wasActive) shown++;
+            wasActive = completed.IsActive;
+        };
+        TapElement(win.nextBtn);
+        app.WaitUntil(() => completed.IsActive, "the completed-pack popup");
+        Assert.True(Home.IsShowing);
+        Assert.True(Home.IsMapListShown);
+        Assert.Equal(last, Home.MapPackId);
+
+        TapElement(completed.exitBtn!);
+        app.Host.Seconds(3f);
+        Assert.Equal(1, shown);
+        Assert.False(completed.IsActive);
+        Assert.All(Home.MapEntries, e => Assert.True(e.isUnlocked));
+    }
+
+    [Fact]
+    public void ComingHomeTheCelebrationsFollowInTheirOrderOneAfterAnother()
+    {
+        app.App.Start(showLanding: false);
+        app.User.currentStar = 30;
+        app.User.addedStar = 25;
+        app.User.isFullStar = true;
+        var order = new List<string>();
+        BasePopup? last = null;
+        app.Host.Engine.OnUpdate += _ =>
+        {
+            var current = app.Ui.currentPopup;
+            if (current != null && current != last && current.IsActive) order.Add(current.GetType().Name);
+            last = current;
+        };
+
+        app.App.ToHome(app.App.ShowCompletePackPopup, app.App.ShowWaitingDailyPopup);
+        for (int i = 0; i < 600 && order.Count < 5; i++)
+        {
+            app.Host.Frame();
+            if (app.Ui.currentPopup is { IsActivated: true } shown && i % 40 == 39) shown.Hide();
+        }
+
+        Assert.Equal(["CompletingPackPopup", "RankUpPopup", "CollectAllStarsPopup", "RatingPopup", "WaitingDailyPopup"], order);
+        Assert.Equal("Quick Eye", app.Popup<RankUpPopup>().noticeTxt.Text);
+    }
+}
