@@ -60,7 +60,8 @@ internal sealed record LaunchOptions
           --tileset N          show the board with tileset N (default: the player's)
           --font FILE          draw texts with this TTF (default DejaVu Sans, or
                                VELUNKA_FONT when set)
-          --play PACK MAP      play level MAP of pack PACK (default: pack 1, level 1)
+          --play PACK MAP      play level MAP of pack PACK at once, without the landing
+                               screen and the home
           --autoplay           let the game play the level by itself, tapping the pairs a
                                player would, and quit once it is won
           --shots DIR          with --autoplay: save start.png, selected.png, shake.png,
@@ -76,7 +77,7 @@ internal sealed record LaunchOptions
 
         Tap (click) two matching free tiles to clear them. The buttons at the bottom show the
         free tiles, a hint, undo and shuffle; tapping the board's empty space hides or shows
-        them. Escape or the pause button pauses the level; closing the window quits.
+        them. Escape or the pause button pauses the level; closing the window saves and quits.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>

@@ -24,6 +24,7 @@ public sealed class ConfigTests : IDisposable
                 var t when t == typeof(string) => "id" + n,
                 var t when t == typeof(int[]) => new[] { 0, n },
                 var t when t == typeof(string[]) => new[] { "track" + n },
+                var t when t == typeof(bool) => false, // every switch defaults to on
                 var t => throw new InvalidOperationException($"No test value for {t}"),
             };
             f.SetValue(asset, value);

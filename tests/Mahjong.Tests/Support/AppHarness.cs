@@ -67,8 +67,10 @@ internal sealed class AppHarness : IDisposable
         Assert.True(manager.IsSetupDone, $"the level was not set up: {manager.SetupError}");
     }
 
+    /// <summary>Taps the middle of an element as laid out, then waits out the button's debounce.</summary>
     public void Tap(UIElement e)
     {
+        Host.Frame(); // lays out what was shown since the last frame
         Host.TapCanvas(Vector2.Transform(e.Rect.Center, e.WorldMatrix));
         Host.Seconds(Config.ButtonPressTime + 0.02f);
     }
