@@ -38,6 +38,11 @@ internal sealed record LaunchOptions
     public string? ShotsFolder { get; init; }
     /// <summary>Frames of play to time; the figures are printed when the game quits.</summary>
     public int? FrameStats { get; init; }
+    /// <summary>One view to open at once instead of the landing screen (<see cref="Views"/>).</summary>
+    public string? View { get; init; }
+
+    /// <summary>The views <c>--view</c> opens; <c>levels:P</c> and <c>win:S</c> take a pack number and a star count.</summary>
+    public static readonly string[] Views = ["packs", "levels:P", "win:S", "rankup", "ranks"];
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -69,6 +74,11 @@ internal sealed record LaunchOptions
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame
+          --view NAME          open one view at once, for a look or a screenshot: packs (the
+                               pack list), levels:P (the levels of pack P; 0 is the event),
+                               win:S (the winning popup of level 1-3 with S stars, nothing
+                               recorded), rankup (home, counting up into the rank held),
+                               ranks (the rank overview)
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -160,6 +170,15 @@ internal sealed record LaunchOptions
                     i += 2;
                     options = options with { Play = (pack, map) };
                     break;
+                case "--view":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var view, out error)) return false;
+                    if (!IsView(view))
+                    {
+                        error = $"--view takes one of {string.Join(", ", Views)}, got \"{view}\"";
+                        return false;
+                    }
+                    options = options with { View = view };
+                    break;
                 case "--preview" when inlineValue == null:
                     options = options with { Preview = true };
                     break;
@@ -200,12 +219,24 @@ internal sealed record LaunchOptions
             error = "--shots saves the moments of the automatic play: add --autoplay";
             return false;
         }
+        if (options.View != null && (options.Play != null || options.AutoPlay || options.Preview || options.FrameStats != null))
+        {
+            error = "--view opens one view: it cannot be combined with --play, --autoplay, --preview or --frame-stats";
+            return false;
+        }
         if (options.Preview && (options.Play != null || options.AutoPlay || options.FrameStats != null))
         {
             error = "--preview shows the sample board: it cannot be combined with --play, --autoplay or --frame-stats";
             return false;
         }
         return true;
+    }
+
+    private static bool IsView(string view)
+    {
+        if (view is "packs" or "rankup" or "ranks") return true;
+        if (view.StartsWith("levels:", StringComparison.Ordinal)) return TryParseLevelNumber(view[7..], out _);
+        return view.StartsWith("win:", StringComparison.Ordinal) && TryParseLevelNumber(view[4..], out int stars) && stars <= 3;
     }
 
     private static bool TryParseLevelNumber(string text, out int value) =>

@@ -64,7 +64,7 @@ try
     IFrameContent content = options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
         : new AppContent(options.Play ?? (options.AutoPlay || options.FrameStats != null ? options.Level : null), options.Tileset, options.AutoPlay, options.ShotsFolder != null,
-            measureIdle: options.FrameStats != null, Adverts.For(options));
+            measureIdle: options.FrameStats != null, Adverts.For(options), options.View);
     using var game = new VelunkaGame(options, content);
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)

@@ -18,14 +18,17 @@ internal sealed class AppContent : IFrameContent
     private readonly bool measureIdle;
     private readonly Func<EngineHost, IAdvertService> adverts;
     private readonly HeadlessPlatform shell = new();
+    private readonly string? view;
     private AutoPlayer? player;
     private bool quitRequested;
+    private int? winStars;
 
     /// <param name="level">The level to play at once; none to open on the landing screen.</param>
     /// <param name="adverts">Makes the adverts once the engine runs.</param>
     public AppContent((int Pack, int Map)? level, int? tileset, bool autoPlay, bool takeShots, bool measureIdle,
-        Func<EngineHost, IAdvertService> adverts)
+        Func<EngineHost, IAdvertService> adverts, string? view = null)
     {
+        this.view = view;
         this.level = level;
         this.tileset = tileset;
         this.autoPlay = autoPlay;
@@ -55,7 +58,7 @@ internal sealed class AppContent : IFrameContent
     {
         var app = new MainManager(host, new UserData(), adverts(host), CloudDataUtils.Instance, shell);
         App = app;
-        app.Start(showLanding: level == null);
+        app.Start(showLanding: level == null && view == null);
         if (tileset is int skin)
         {
             // A look asked for on the command line, not the player's choice: it is not saved.
@@ -64,9 +67,49 @@ internal sealed class AppContent : IFrameContent
         }
         if (level is var (pack, map)) app.PlayGame(pack, map, false);
         if (autoPlay) player = new AutoPlayer(app, host, takeShots, measureIdle);
+        if (view != null) OpenView(app, view);
     }
 
-    public void Update(float dt) => player?.Step();
+    public void Update(float dt)
+    {
+        player?.Step();
+        // The winning popup of a view opens over the level once it is dealt.
+        if (winStars is int stars && App is { gameManager.IsSetupDone: true } app)
+        {
+            winStars = null;
+            app.ShowWinningPopup(new ResultInfo(1, 3, false, stars, 1f, true));
+        }
+    }
+
+    /// <summary>Opens a view of <c>--view</c> the way the game reaches it, without recording anything.</summary>
+    private void OpenView(MainManager app, string name)
+    {
+        string[] parts = name.Split(':');
+        switch (parts[0])
+        {
+            case "packs":
+                app.ShowPackSelection(null, null, -1);
+                break;
+            case "levels":
+                app.ShowPackSelection(null, null, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "win":
+                app.PlayGame(1, 3, false);
+                winStars = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                break;
+            case "rankup":
+                // The count-up starts just below the rank held, so it crosses into it.
+                var held = LevelUtils.GetCurrentLv(app.userData.currentStar);
+                int below = held.level > LevelUtils.MinLevel.level ? LevelUtils.GetValueForLv(held.level - 1) - 1 : 0;
+                app.userData.addedStar = Math.Max(0, app.userData.currentStar - below);
+                app.ShowPackSelection(null, null, -1);
+                break;
+            case "ranks":
+                app.ShowPackSelection(null, null, -1);
+                app.ShowCurrentRankPopup();
+                break;
+        }
+    }
 
     public void Stop() => App?.userData.Save();
 }

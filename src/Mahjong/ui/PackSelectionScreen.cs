@@ -408,6 +408,8 @@ public sealed class PackSelectionScreen : BaseScreen
 
     public void PlayDaily()
     {
+        // A press just after midnight finds the day's plays refilled, without waiting for the re-check.
+        CheckDailyTime();
         if (userData.currentDailyLeft <= 0)
         {
             onWaitDaily?.Invoke();

@@ -12,7 +12,8 @@ namespace Mahjong.Tests.UI;
 [Collection(SharedStaticsCollection.Name)]
 public sealed class HomeRoadTests : IDisposable
 {
-    private readonly AppHarness app = new();
+    // No adverts: an interstitial drawn at random would cover what the taps are aimed at.
+    private readonly AppHarness app = new(adverts: false);
 
     public void Dispose() => app.Dispose();
 
