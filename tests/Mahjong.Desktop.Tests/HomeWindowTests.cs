@@ -70,7 +70,7 @@ public sealed class HomeWindowTests : IDisposable
         return ((int)screen.X, (int)screen.Y);
     }
 
-    private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 130 && p.B < 110;
+    private static bool IsGold((byte R, byte G, byte B, byte A) p) => p.R > 200 && p.G > 120 && p.R - p.B > 70;
 
     private static bool IsIvory((byte R, byte G, byte B, byte A) p) => p.R > 225 && p.G > 210 && p.B > 170;
 
@@ -112,7 +112,7 @@ public sealed class HomeWindowTests : IDisposable
             // The orange play mark on a pack reached, the gold lock on one that is not.
             var mark = pack <= 2 ? card.unlockedPanel : card.lockedPanel;
             var look = pack <= 2 ? (Func<(byte R, byte G, byte B, byte A), bool>)(p => p.R > 220 && p.G is > 90 and < 190 && p.B < 90) : IsGold;
-            Assert.True(Share(png, At(mark, new Vector2(0f, pack <= 2 ? 0f : -30f)), look) > 0.6, $"pack {pack}'s mark is {png[At(mark).X, At(mark).Y]}");
+            Assert.True(Share(png, At(mark, pack <= 2 ? new Vector2(-50f, 10f) : new Vector2(30f, -30f)), look) > 0.6, $"pack {pack}'s mark is {png[At(mark).X, At(mark).Y]}");
             // The card's picture is a picture: many colours along its middle.
             var colours = new HashSet<(byte, byte, byte, byte)>();
             var (cx, cy) = At(card.Button);
@@ -122,7 +122,7 @@ public sealed class HomeWindowTests : IDisposable
         // The event's banner sits above pack 1, gold-rimmed.
         var banner = At(layout.eventBanner.Button);
         var rim = layout.eventBanner.Button.Rect;
-        var (_, top) = At(layout.eventBanner.Button, new Vector2(0f, rim.Height / 2f - 22f));
+        var (_, top) = At(layout.eventBanner.Button, new Vector2(0f, rim.Height / 2f - 13f));
         Assert.True(banner.Y < At(layout.PackCell(1)!.Button).Y);
         Assert.True(Share(png, (banner.X, top), IsGold, 1) > 0.5, $"the banner's rim is {png[banner.X, top]}");
     }

@@ -28,7 +28,7 @@ public sealed class CollectAllStarsPopup : BasePopup
             star.Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 190f, i == 1 ? 30f : 0f), new Vector2(size, size));
         }
         var text = box.AddChild(ScreenArt.Text("text", HomeArt.Wrap(LocalizeUtils.GetText(LocalizeKey.all_stars_text), 700f, 50f), 50f, ScreenArt.TextDark));
-        text.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(740f, 160f));
+        text.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(740f, 160f), new Vector2(0.5f, 0.5f));
     }
 
     public override void Show(BasePopupParam? param)

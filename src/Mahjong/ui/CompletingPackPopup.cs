@@ -20,7 +20,7 @@ public sealed class CompletingPackPopup : BasePopup
         HomeArt.Celebration(box, LocalizeUtils.GetText(LocalizeKey.pack_complete_title), HomeArt.Trophy, out rays, out var ok);
         exitBtn = ok;
         var text = box.AddChild(ScreenArt.Text("text", HomeArt.Wrap(LocalizeUtils.GetText(LocalizeKey.pack_complete_text), 700f, 50f), 50f, ScreenArt.TextDark));
-        text.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(740f, 160f));
+        text.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(740f, 160f), new Vector2(0.5f, 0.5f));
     }
 
     public override void Show(BasePopupParam? param)

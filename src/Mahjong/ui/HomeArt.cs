@@ -80,9 +80,9 @@ public static class HomeArt
     {
         Ribbon(box, title);
         rays = box.AddChild(new UIImage("rays", ScreenArt.Load(Rays)));
-        rays.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(620f, 620f));
+        rays.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(620f, 620f), new Vector2(0.5f, 0.5f));
         var art = box.AddChild(new UIImage("picture", ScreenArt.Load(picture)));
-        art.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(300f, 300f));
+        art.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
         ok = BoxButton(box, "ok", LocalizeUtils.GetText(LocalizeKey.popup_ok), true, 130f, 420f);
         return art;
     }

@@ -15,6 +15,8 @@ public sealed class MapElementUI
     /// <summary>Gap between the two digits of a number, in canvas units.</summary>
     public const float DigitGap = 5f;
     public const float DigitScale = 1.1f;
+    /// <summary>Scale of the whole number on the cell.</summary>
+    public const float NumberScale = 0.72f;
 
     public readonly UIText nameTxt;
     public readonly UIElement lockedPanel;
@@ -37,11 +39,11 @@ public sealed class MapElementUI
         unlockedPanel = Button.AddChild(new UIElement("unlocked")).Stretch();
         unlockedPanel.AddChild(new UIImage("cell", ScreenArt.Load(HomeArt.MapCell))).Stretch();
         var row = unlockedPanel.AddChild(new UIElement("stars"));
-        row.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(156f, 52f));
+        row.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(156f, 52f), new Vector2(0.5f, 0.5f));
         for (int i = 0; i < 3; i++)
         {
             var slot = row.AddChild(new UIImage("slot" + (i + 1), ScreenArt.Load(ScreenArt.StarEmpty)));
-            slot.Place(new Vector2((i * 2 + 1) / 6f, 0.5f), new Vector2(0f, i == 1 ? 8f : 0f), new Vector2(50f, 50f));
+            slot.Place(new Vector2((i * 2 + 1) / 6f, 0.5f), new Vector2(0f, i == 1 ? 8f : 0f), new Vector2(50f, 50f), new Vector2(0.5f, 0.5f));
             stars[i] = slot.AddChild(new UIImage("star", ScreenArt.Load(ScreenArt.StarFilled)));
             stars[i].Stretch();
         }
@@ -49,10 +51,12 @@ public sealed class MapElementUI
         lockedPanel = Button.AddChild(new UIElement("locked")).Stretch();
         lockedPanel.AddChild(new UIImage("cell", ScreenArt.Load(HomeArt.MapCellLocked))).Stretch();
         var padlock = lockedPanel.AddChild(new UIImage("lock", ScreenArt.Load(HomeArt.Lock)));
-        padlock.Place(new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(62f, 62f));
+        padlock.Place(new Vector2(0.5f, 0f), new Vector2(0f, 72f), new Vector2(62f, 62f), new Vector2(0.5f, 0.5f));
 
         var number = Button.AddChild(new UIElement("number"));
-        number.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 34f), new Vector2(0f, 0f));
+        number.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(0f, 0f));
+        // The digit pictures are drawn for bigger buttons; the pair must fit the cell's face.
+        number.LocalScale = new System.Numerics.Vector3(NumberScale, NumberScale, 1f);
         for (int i = 0; i < 2; i++) numbers[i] = number.AddChild(new UIImage(i == 0 ? "tens" : "units"));
         nameTxt = Button.AddChild(ScreenArt.Text("name", "", 40f, ScreenArt.TextDark));
         nameTxt.Stretch();

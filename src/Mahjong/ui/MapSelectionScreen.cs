@@ -43,7 +43,7 @@ public sealed class MapSelectionScreen : BaseScreen
         nextBtn = safe.AddChild(ScreenArt.RoundButton("next", "next", 130f));
         nextBtn.Place(new Vector2(0.5f, 0f), new Vector2(260f, 220f), nextBtn.SizeDelta, new Vector2(0.5f, 0.5f));
         pageTxt = safe.AddChild(ScreenArt.Text("page", "", 56f));
-        pageTxt.Place(new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(300f, 80f));
+        pageTxt.Place(new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(300f, 80f), new Vector2(0.5f, 0.5f));
     }
 
     /// <summary>How many pages the pack's levels fill.</summary>
@@ -86,7 +86,7 @@ public sealed class MapSelectionScreen : BaseScreen
         {
             int col = i % pageWidth, row = i / pageWidth;
             cells[i].Button.Place(new Vector2((col + 0.5f) / pageWidth, 1f - (row + 0.5f) / pageHeight), Vector2.Zero,
-                new Vector2(MapElementUI.Width, MapElementUI.Height) * 0.9f);
+                new Vector2(MapElementUI.Width, MapElementUI.Height) * 0.9f, new Vector2(0.5f, 0.5f));
         }
         ShowPage(0);
     }

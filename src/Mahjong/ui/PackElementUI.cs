@@ -64,7 +64,7 @@ public sealed class PackElementUI
         lockedPanel.AddChild(new UIImage("lock", ScreenArt.Load(HomeArt.Lock))).Stretch();
 
         eventLabel = Button.AddChild(ScreenArt.Sliced("eventLabel", ScreenArt.PanelDark, ScreenArt.DarkBorder));
-        eventLabel.Place(new Vector2(0f, 1f), new Vector2(40f, -26f), new Vector2(250f, 76f), new Vector2(0f, 1f));
+        eventLabel.Place(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(250f, 76f), new Vector2(1f, 0f));
         var label = eventLabel.AddChild(ScreenArt.Text("text", LocalizeUtils.GetText(LocalizeKey.event_title), 44f, StatusColour));
         label.Stretch();
         eventLabel.Active = false;

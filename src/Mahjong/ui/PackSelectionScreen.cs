@@ -138,7 +138,7 @@ public sealed class PackSelectionScreen : BaseScreen
         var dailyIcon = dailyBtn.AddChild(new UIImage("icon", HomeArt.Icon("daily")));
         dailyIcon.Place(new Vector2(0f, 0.5f), new Vector2(54f, 14f), new Vector2(104f, 104f), new Vector2(0f, 0.5f));
         var badge = dailyBtn.AddChild(new UIImage("badge", ScreenArt.Load(HomeArt.Badge)));
-        badge.Place(new Vector2(1f, 1f), new Vector2(-14f, 6f), new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
+        badge.Place(new Vector2(1f, 1f), new Vector2(-34f, -16f), new Vector2(92f, 92f), new Vector2(0.5f, 0.5f));
         dailyCountTxt = badge.AddChild(ScreenArt.Text("count", "0", 50f));
         dailyCountTxt.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(90f, 70f));
 
@@ -475,7 +475,7 @@ public sealed class PackSelectionScreen : BaseScreen
         }
         else
         {
-            entry.name = LocalizeUtils.GetText(LocalizeKey.event_title);
+            entry.name = LocalizeUtils.GetText(LocalizeKey.event_invite);
             entry.Status = Status.Unvailable;
         }
         entry.action = () => ToAction(PressEvent);
@@ -543,7 +543,7 @@ public sealed class PackSelectionScreen : BaseScreen
         for (int j = 0; j < MapColumns; j++)
         {
             var cell = new MapElementUI("map", digits);
-            cell.Button.Place(new Vector2((j + 0.5f) / MapColumns, 0.5f), Vector2.Zero, new Vector2(MapElementUI.Width, MapElementUI.Height));
+            cell.Button.Place(new Vector2((j + 0.5f) / MapColumns, 0.5f), Vector2.Zero, new Vector2(MapElementUI.Width, MapElementUI.Height), new Vector2(0.5f, 0.5f));
             row.AddChild(cell.Button);
             cells[j] = cell;
         }

@@ -43,7 +43,7 @@ public sealed class WinningPopup : BasePopup
 
     /// <param name="random">Draws the interstitial's chance; seeded by the caller.</param>
     public WinningPopup(UICanvas canvas, UserData userData, IAdvertService? adService, Random random)
-        : this(Overlay(canvas, "winning", new Vector2(880f, 1160f), out var box), box, userData, adService, random) { }
+        : this(Overlay(canvas, "winning", new Vector2(960f, 1160f), out var box), box, userData, adService, random) { }
 
     private WinningPopup(UIElement panel, UIElement box, UserData userData, IAdvertService? adService, Random random) : base(panel, box)
     {
@@ -63,7 +63,7 @@ public sealed class WinningPopup : BasePopup
             // The middle star stands a little higher and larger, like a podium.
             float size = i == 1 ? StarSize * 1.15f : StarSize;
             var slot = row.AddChild(new UIImage("slot" + (i + 1), ScreenArt.Load(ScreenArt.StarEmpty)));
-            slot.Place(new Vector2((i * 2 + 1) / 6f, 0.5f), new Vector2(0f, i == 1 ? 36f : 0f), new Vector2(size, size));
+            slot.Place(new Vector2((i * 2 + 1) / 6f, 0.5f), new Vector2(0f, i == 1 ? 36f : 0f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
             starEffects[i] = slot.AddChild(new UIImage("effect", ScreenArt.Load(HomeArt.Sparkle)));
             starEffects[i].Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 1.6f, size * 1.6f));
             stars[i] = slot.AddChild(new UIImage("star", ScreenArt.Load(ScreenArt.StarFilled)));
@@ -72,11 +72,11 @@ public sealed class WinningPopup : BasePopup
 
         nextBtn = HomeArt.BoxButton(box, "next", LocalizeUtils.GetText(LocalizeKey.play_next), true, 330f, 600f);
         replayGroup = box.AddChild(new UIElement("replayGroup"));
-        replayGroup.Place(new Vector2(0.5f, 0f), new Vector2(110f, 150f), new Vector2(160f, 168f));
+        replayGroup.Place(new Vector2(0.5f, 0f), new Vector2(120f, 140f), new Vector2(160f, 168f), new Vector2(0.5f, 0.5f));
         replayBtn = replayGroup.AddChild(ScreenArt.RoundButton("replay", "replay", 150f));
         replayBtn.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, replayBtn.SizeDelta);
         exitBtn = box.AddChild(ScreenArt.RoundButton("home", "home", 150f));
-        exitBtn.Place(new Vector2(0.5f, 0f), new Vector2(-110f, 150f), exitBtn.SizeDelta, new Vector2(0.5f, 0.5f));
+        exitBtn.Place(new Vector2(0.5f, 0f), new Vector2(-120f, 140f), exitBtn.SizeDelta, new Vector2(0.5f, 0.5f));
     }
 
     public UIButton NextButton => nextBtn;
@@ -222,7 +222,7 @@ public sealed class WinningPopup : BasePopup
         Sequence.Create()
             .AppendInterval(0.45f + 0.3f * i)
             .Append(effect.DoScale(1f, 0.25f))
-            .Append(effect.DoScale(0.6f, 0.4f))
+            .Append(effect.DoScale(0f, 0.45f))
             .SetTarget(effect)
             .Play();
     }
