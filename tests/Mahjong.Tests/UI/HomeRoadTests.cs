@@ -158,4 +158,55 @@ public sealed class HomeRoadTests : IDisposable
         Assert.Equal(["CompletingPackPopup", "RankUpPopup", "CollectAllStarsPopup", "RatingPopup", "WaitingDailyPopup"], order);
         Assert.Equal("Quick Eye", app.Popup<RankUpPopup>().noticeTxt.Text);
     }
+
+    private void WriteEvent(string name, params int[] ids)
+    {
+        string folder = General.Config.GetEventFolder(name);
+        string raw = Path.Combine(app.DataFolder, "raw.bytes");
+        File.WriteAllBytes(raw, LevelBuffers.Board([new RawTile(0, 0, 0), new RawTile(2, 0, 0)]));
+        string stars = "h\n" + string.Join("\n", Enumerable.Range(1, 9).Select(i => $"{i},10,20,30,40"));
+        foreach (int m in ids) File.WriteAllBytes(General.Config.GetEventDataPath(folder, m), DataUtils.GetEventMap(m, stars, raw));
+    }
+
+    [Fact]
+    public void OfflineTheBannerSaysNoEventAndTheNoInternetPopupShows()
+    {
+        app.App.Start(showLanding: false);
+        app.App.ShowPackSelection(null, null, -1);
+        app.Host.Frames(2);
+
+        TapElement(Home.eventBanner.Button);
+        app.Host.Seconds(0.2f);
+
+        Assert.Equal(Status.Unvailable, Home.EventEntry.Status);
+        Assert.Equal("No event right now. Tap to try again.", Home.eventBanner.downloadTxt.Text);
+        Assert.Same(app.Popup<NoInternetPopup>(), app.Ui.currentPopup);
+        Assert.False(Home.IsMapListShown);
+    }
+
+    [Fact]
+    public void AHeldEventStaysPlayableOfflineWhenTheRefreshFindsNothing()
+    {
+        app.User.currentEvent = "winter";
+        SaveProfile();
+        WriteEvent("winter", 1, 2, 4);
+        app.App.Start(showLanding: false);
+        app.App.ShowPackSelection(null, null, -1);
+        app.Host.Frames(2);
+        Assert.Equal(Status.Unlocked, Home.EventEntry.Status);
+        Assert.True(Home.eventRefreshBtn.Active);
+
+        TapElement(Home.eventRefreshBtn);
+        app.Host.Seconds(0.2f);
+        Assert.Same(app.Popup<NoInternetPopup>(), app.Ui.currentPopup);
+        Assert.Equal(Status.Unlocked, Home.EventEntry.Status);
+        app.Ui.currentPopup!.Hide();
+        app.Host.Seconds(0.5f);
+
+        TapElement(Home.eventBanner.Button);
+        Assert.True(Home.IsMapListShown);
+        Assert.Equal([1, 2, 4], Home.MapEntries.Select(e => e.mapId));
+        TapElement(Home.MapCell(1)!.Button);
+        Assert.Equal((Config.EventPackId, 1), (app.App.currentPackId, app.App.currentMapId));
+    }
 }
