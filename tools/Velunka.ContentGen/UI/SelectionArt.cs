@@ -71,15 +71,6 @@ public static class SelectionArt
         "The home screen's and result popups' pictures. Resource paths without extension; sizes in pixels. slice: nine-slice margins in pixels; null: drawn whole, scaled uniformly.",
         Items().Select(i => new UiImage(i.Resource, i.Width, i.Height, i.Slice, i.Use)).ToArray());
 
-    private static void DropShadow(SKCanvas c, Action<SKPaint> draw, float dy = 6f, float sigma = 5f, float alpha = 0.35f)
-    {
-        using var p = Blurred(SKColors.Black.WithAlpha(alpha), sigma);
-        c.Save();
-        c.Translate(0, dy);
-        draw(p);
-        c.Restore();
-    }
-
     /// <summary>A jade backdrop with falling light, drifting cloud scrolls and a fine grain.</summary>
     private static void Background(SKCanvas c)
     {
@@ -119,7 +110,7 @@ public static class SelectionArt
     {
         var r = CardRect(CardWidth, CardHeight);
         const float rad = 40;
-        DropShadow(c, p => c.DrawRoundRect(r, rad, rad, p), 8, 6, 0.4f);
+        UiArt.DropShadow(c, p => c.DrawRoundRect(r, rad, rad, p), 8, 6, 0.4f);
         using (var edge = Fill(Outline)) c.DrawRoundRect(new SKRect(r.Left - 3, r.Top - 3, r.Right + 3, r.Bottom + 3), rad + 3, rad + 3, edge);
         c.Save();
         c.ClipRoundRect(new SKRoundRect(r, rad), SKClipOperation.Intersect, true);
@@ -254,7 +245,7 @@ public static class SelectionArt
                     c.DrawArc(new SKRect(x - 40 + k * 12, y - 40 + k * 12, x + 40 - k * 12, y + 40 - k * 12), 180, 180, false, line);
         }
         const float cx = 780, cy = 120, r = 70;
-        DropShadow(c, p => c.DrawCircle(cx, cy, r, p), 6, 6);
+        UiArt.DropShadow(c, p => c.DrawCircle(cx, cy, r, p), 6, 6);
         using (var coin = Radial(new SKPoint(cx - 20, cy - 24), r * 1.4f, Hex("#FFF6C0"), Hex("#F5C23C"), Hex("#B87716"))) c.DrawCircle(cx, cy, r, coin);
         using (var rim = Stroke(Hex("#8A5210"), 5f)) { c.DrawCircle(cx, cy, r, rim); c.DrawCircle(cx, cy, r * 0.72f, rim); }
         using (var hole = Fill(Hex("#8A5210"))) c.DrawRect(cx - 18, cy - 18, 36, 36, hole);
@@ -265,7 +256,7 @@ public static class SelectionArt
     {
         var r = CardRect(CardWidth, BannerHeight);
         const float rad = 40;
-        DropShadow(c, p => c.DrawRoundRect(r, rad, rad, p), 8, 6, 0.4f);
+        UiArt.DropShadow(c, p => c.DrawRoundRect(r, rad, rad, p), 8, 6, 0.4f);
         using (var edge = Fill(Outline)) c.DrawRoundRect(new SKRect(r.Left - 3, r.Top - 3, r.Right + 3, r.Bottom + 3), rad + 3, rad + 3, edge);
         c.Save();
         c.ClipRoundRect(new SKRoundRect(r, rad), SKClipOperation.Intersect, true);
@@ -299,7 +290,7 @@ public static class SelectionArt
         var face = new SKRect(14, 10, 186, 180);
         const float rad = 28;
         var body = new SKRect(face.Left, face.Top + 16, face.Right, face.Bottom + 16);
-        DropShadow(c, p => c.DrawRoundRect(body, rad, rad, p), 5, 5);
+        UiArt.DropShadow(c, p => c.DrawRoundRect(body, rad, rad, p), 5, 5);
         using (var edge = Fill(Outline)) c.DrawRoundRect(new SKRect(face.Left - 3, face.Top - 3, face.Right + 3, body.Bottom + 3), rad + 3, rad + 3, edge);
         var lip = locked ? Hex("#5E6672") : Hex("#2E8C62");
         using (var l = Vertical(body.Top, body.Bottom, lip.Lighter(0.15f), lip.Darker(0.2f))) c.DrawRoundRect(body, rad, rad, l);
@@ -315,7 +306,7 @@ public static class SelectionArt
     private static void RankRow(SKCanvas c, SKColor top, SKColor bottom, SKColor rimColour)
     {
         var r = new SKRect(8, 6, 232, 124);
-        DropShadow(c, p => c.DrawRoundRect(r, 36, 36, p), 5, 4, 0.3f);
+        UiArt.DropShadow(c, p => c.DrawRoundRect(r, 36, 36, p), 5, 4, 0.3f);
         using (var fill = Vertical(r.Top, r.Bottom, top, bottom)) c.DrawRoundRect(r, 36, 36, fill);
         using (var rim = Stroke(rimColour, 4f)) c.DrawRoundRect(r, 36, 36, rim);
         using (var line = Stroke(Outline.WithAlpha(0.6f), 2f)) c.DrawRoundRect(new SKRect(r.Left - 2, r.Top - 2, r.Right + 2, r.Bottom + 2), 38, 38, line);
@@ -323,7 +314,7 @@ public static class SelectionArt
 
     private static void Badge(SKCanvas c)
     {
-        DropShadow(c, p => c.DrawCircle(42, 42, 34, p), 3, 3);
+        UiArt.DropShadow(c, p => c.DrawCircle(42, 42, 34, p), 3, 3);
         using (var edge = Fill(SKColors.White)) c.DrawCircle(42, 40, 38, edge);
         using (var fill = Vertical(6, 78, Hex("#FF6B5A"), Hex("#D2322A"))) c.DrawCircle(42, 40, 32, fill);
         using (var rim = Stroke(Outline, 3f)) c.DrawCircle(42, 40, 38, rim);
@@ -331,7 +322,7 @@ public static class SelectionArt
 
     private static void Check(SKCanvas c)
     {
-        DropShadow(c, p => c.DrawCircle(56, 56, 46, p), 4, 4);
+        UiArt.DropShadow(c, p => c.DrawCircle(56, 56, 46, p), 4, 4);
         using (var edge = Fill(Outline)) c.DrawCircle(56, 54, 49, edge);
         using (var fill = Vertical(8, 104, Hex("#8EDB62"), Hex("#3E9B35"))) c.DrawCircle(56, 54, 46, fill);
         using var tick = new SKPath();
@@ -376,7 +367,7 @@ public static class SelectionArt
             using (var ts = Stroke(Outline, 4f)) c.DrawPath(tail, ts);
         }
         const float cx = 160, cy = 140, r = 110;
-        DropShadow(c, p => c.DrawCircle(cx, cy, r, p), 8, 6);
+        UiArt.DropShadow(c, p => c.DrawCircle(cx, cy, r, p), 8, 6);
         using (var edge = Fill(Outline)) c.DrawCircle(cx, cy, r + 4, edge);
         using (var gold = Radial(new SKPoint(cx - 30, cy - 40), r * 1.6f, Hex("#FFF6C0"), Hex("#F5C23C"), Hex("#B87716"))) c.DrawCircle(cx, cy, r, gold);
         using (var ring = Stroke(Hex("#9C5A10").WithAlpha(0.7f), 5f)) c.DrawCircle(cx, cy, r - 16, ring);
@@ -385,7 +376,8 @@ public static class SelectionArt
         using (var se = Stroke(Hex("#9C5A10"), 4f)) c.DrawPath(star, se);
     }
 
-    private static void Trophy(SKCanvas c)
+    /// <summary>A trophy cup with two handles on a stem and foot, 320 units square; the rank icon is the same cup, smaller.</summary>
+    private static SKPath Cup()
     {
         using var cup = Ink.Path(p =>
         {
@@ -400,8 +392,13 @@ public static class SelectionArt
         using var handleShape = Shapes.Outline(handles, 16, SKStrokeCap.Round);
         using var stem = Shapes.RoundRect(new SKRect(144, 196, 176, 250), 6);
         using var foot = Shapes.RoundRect(new SKRect(96, 246, 224, 290), 12);
-        using var whole = Shapes.Union(cup, handleShape, stem, foot);
-        DropShadow(c, p => c.DrawPath(whole, p), 8, 6);
+        return Shapes.Union(cup, handleShape, stem, foot);
+    }
+
+    private static void Trophy(SKCanvas c)
+    {
+        using var whole = Cup();
+        UiArt.DropShadow(c, p => c.DrawPath(whole, p), 8, 6);
         using (var edge = Stroke(Outline, 8f)) c.DrawPath(whole, edge);
         using (var gold = Linear(new SKPoint(60, 30), new SKPoint(260, 290), Hex("#FFF2A6"), Hex("#F5C23C"), Hex("#B87716"))) c.DrawPath(whole, gold);
         using (var hl = Fill(SKColors.White.WithAlpha(0.4f))) { using var s = Shapes.Ellipse(122, 96, 14, 40, 10); c.DrawPath(s, hl); }
@@ -413,7 +410,7 @@ public static class SelectionArt
     private static void Icon(SKCanvas c, string name)
     {
         using var glyph = IconPath(name);
-        DropShadow(c, p => c.DrawPath(glyph, p), 4, 3, 0.4f);
+        UiArt.DropShadow(c, p => c.DrawPath(glyph, p), 4, 3, 0.4f);
         using (var edge = Stroke(Outline.WithAlpha(0.85f), 6f)) c.DrawPath(glyph, edge);
         using (var fill = Vertical(10, 118, SKColors.White, Hex("#EDEFF3"))) c.DrawPath(glyph, fill);
         switch (name)
@@ -443,20 +440,9 @@ public static class SelectionArt
             }
             case "rank":
             {
-                using var cup = Ink.Path(p =>
-                {
-                    p.MoveTo(30, 16); p.LineTo(98, 16);
-                    p.CubicTo(98, 64, 86, 80, 64, 84);
-                    p.CubicTo(42, 80, 30, 64, 30, 16);
-                    p.Close();
-                });
-                using var handles = new SKPath();
-                handles.AddArc(new SKRect(10, 24, 44, 62), 90, 180);
-                handles.AddArc(new SKRect(84, 24, 118, 62), -90, 180);
-                using var hs = Shapes.Outline(handles, 9, SKStrokeCap.Round);
-                using var stem = Shapes.RoundRect(new SKRect(56, 80, 72, 100), 3);
-                using var foot = Shapes.RoundRect(new SKRect(34, 96, 94, 116), 6);
-                return Shapes.Union(cup, hs, stem, foot);
+                var cup = Cup();
+                cup.Transform(SKMatrix.CreateScale(0.4f, 0.4f));
+                return cup;
             }
             case "back":
             {
