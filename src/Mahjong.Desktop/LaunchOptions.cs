@@ -69,8 +69,9 @@ internal sealed record LaunchOptions
                                screen and the home
           --autoplay           let the game play the level by itself, tapping the pairs a
                                player would, and quit once it is won
-          --shots DIR          with --autoplay: save start.png, selected.png, shake.png,
-                               shuffle.png and win.png of the level's moments into DIR
+          --shots DIR          with --autoplay: save start.png, pause.png, selected.png,
+                               shake.png, shuffle.png and win.png of the level's moments
+                               into DIR
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame

@@ -61,9 +61,12 @@ if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLev
 
 try
 {
+    // A level is played at once when asked for, and by the automatic player and the frame timing,
+    // which need one; otherwise the game opens on its landing screen.
+    var level = options.Play ?? (options.AutoPlay || options.FrameStats != null ? options.Level : null);
     IFrameContent content = options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
-        : new AppContent(options.Play ?? (options.AutoPlay || options.FrameStats != null ? options.Level : null), options.Tileset, options.AutoPlay, options.ShotsFolder != null,
+        : new AppContent(level, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null, Adverts.For(options), options.View);
     using var game = new VelunkaGame(options, content);
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.

@@ -7,7 +7,7 @@ namespace Mahjong.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class AutoPlayWindowTests : IDisposable
 {
-    private static readonly string[] Moments = ["start.png", "selected.png", "shake.png", "shuffle.png", "win.png"];
+    private static readonly string[] Moments = ["start.png", "pause.png", "selected.png", "shake.png", "shuffle.png", "win.png"];
     private readonly string dir = Directory.CreateTempSubdirectory("velunka-autoplay-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
@@ -36,9 +36,39 @@ public sealed class AutoPlayWindowTests : IDisposable
         // The win panel's cream covers its side margin, which at the start showed the board.
         Assert.True(WinPanel.CreamShare(shots["win.png"]) > 0.9, $"the win panel is not showing ({WinPanel.CreamShare(shots["win.png"]):P0} cream)");
         Assert.True(WinPanel.CreamShare(start) < 0.5, "the start shot already looks like the win panel");
+        // Paused, the board below the pause box is blurred, not only dimmed: its edges soften more
+        // than its contrast drops (dimming alone scales both alike).
+        double sharp = Sharpness(start), paused = Sharpness(shots["pause.png"]);
+        Assert.True(paused < 0.6 * sharp, $"the paused board is not blurred: sharpness {paused:F3} against {sharp:F3} at the start");
+
         // Around the panel the level is dimmed.
         var corner = shots["win.png"][start.Width / 20, start.Height * 20 / 100];
         Assert.True(corner.R + corner.G + corner.B < 180, $"the backdrop of the win panel is not dimmed: {corner}");
+    }
+
+    /// <summary>
+    /// Mean luma step between neighbouring pixels over the luma's spread, in the band just below
+    /// the pause box where the level's bottom row of tiles lies: high for crisp edges, low for soft ones.
+    /// </summary>
+    private static double Sharpness(PngImage png)
+    {
+        double Luma(int x, int y)
+        {
+            var p = png[x, y];
+            return 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
+        }
+        var values = new List<double>();
+        double steps = 0;
+        for (int y = png.Height * 72 / 100; y < png.Height * 80 / 100; y++)
+        for (int x = png.Width * 20 / 100; x < png.Width * 80 / 100; x++)
+        {
+            double v = Luma(x, y);
+            values.Add(v);
+            steps += Math.Abs(Luma(x + 1, y) - v) + Math.Abs(Luma(x, y + 1) - v);
+        }
+        double mean = values.Average();
+        double spread = Math.Sqrt(values.Average(v => (v - mean) * (v - mean)));
+        return spread < 1e-6 ? 0 : steps / values.Count / spread;
     }
 
     /// <summary>Share of the board area's pixels that differ clearly between two shots.</summary>

@@ -9,7 +9,7 @@ namespace Mahjong.Desktop.Content;
 /// Plays a level in the window the way a player would, through the engine's input: a press,
 /// about a tenth of a second held, a release, at the screen point of each tile of the pair the
 /// automatic player picks. On the way it taps a blocked tile once and the shuffle button once,
-/// and asks for a screenshot at each of those moments, at the start and at the win.
+/// pauses and resumes once, and asks for a screenshot at each of those moments, at the start and at the win.
 /// </summary>
 internal sealed class AutoPlayer
 {
@@ -18,6 +18,7 @@ internal sealed class AutoPlayer
     public const string ShakeShot = "shake.png";
     public const string ShuffleShot = "shuffle.png";
     public const string WinShot = "win.png";
+    public const string PauseShot = "pause.png";
 
     /// <summary>Frames a tap is held: under a virtual display a click within one frame can be missed.</summary>
     private const int HoldFrames = 6;
@@ -92,6 +93,17 @@ internal sealed class AutoPlayer
             idleFrame = -1;
         }
         IsPlaying = true;
+
+        // The pause screen over the blurred board, and back.
+        if (takeShots)
+        {
+            foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.pauseBtn))) yield return f;
+            for (int i = 0; i < 30; i++) yield return null;
+            foreach (var f in Shot(PauseShot)) yield return f;
+            foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<PauseScreen>()!.ResumeButton))) yield return f;
+            for (int i = 0; i < 10; i++) yield return null;
+            foreach (var f in Settle()) yield return f;
+        }
 
         if (FindBlockedTile() is { } blocked)
         {

@@ -5,6 +5,7 @@ using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Scene;
 using Mahjong.Engine.Timing;
 using Mahjong.Engine.Tweening;
+using Mahjong.Engine.UI;
 
 namespace Mahjong;
 
@@ -66,7 +67,7 @@ public sealed class BasicAnim
         rotateFrom = element.LocalRotation;
         colorFrom = element.Color;
         scaleFrom = element.LocalScale;
-        moveFrom = element.LocalPosition;
+        moveFrom = element is UIElement ui ? new Vector3(ui.AnchoredPosition, 0f) : element.LocalPosition;
         host.OnApplicationPause += onPause;
         watch = host.Routines.Start(Watch());
         if (element.ActiveInHierarchy && !host.IsApplicationPaused) Begin();
@@ -164,7 +165,10 @@ public sealed class BasicAnim
                 element.LocalScale = Vector3.Lerp(scaleFrom, endPosScale, p);
                 break;
             case TweenType.Move:
-                element.LocalPosition = Vector3.Lerp(moveFrom, endPosMove, p);
+                // A screen element's place is its anchored position; the layout sets the rest.
+                var at = Vector3.Lerp(moveFrom, endPosMove, p);
+                if (element is UIElement ui) ui.AnchoredPosition = new Vector2(at.X, at.Y);
+                else element.LocalPosition = at;
                 break;
             case TweenType.Punch:
                 // A few swings about the rest size that die away by the end.

@@ -18,12 +18,16 @@ public abstract class CelebrationPopup : BasePopup
 
     private CelebrationPopup(UIElement panel, UIElement box, string title, string art, string text) : base(panel, box)
     {
+        Box = box;
         hideAnimTime = 0.25f;
         picture = HomeArt.Celebration(box, title, art, out rays, out var ok);
         exitBtn = ok;
         var line = box.AddChild(ScreenArt.Text("text", HomeArt.Wrap(text, 700f, 50f), 50f, ScreenArt.TextDark));
         line.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(740f, 160f), new Vector2(0.5f, 0.5f));
     }
+
+    /// <summary>The framed box that holds the popup's content.</summary>
+    protected UIElement Box { get; }
 
     public override void Show(BasePopupParam? param)
     {

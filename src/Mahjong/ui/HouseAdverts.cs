@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Localization;
 using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Scene;
 using Mahjong.Engine.Timing;
@@ -25,7 +24,8 @@ public sealed class HouseAdverts : IAdvertService
     private readonly bool enabled;
     private UIElement? layer;
     private UIImage? picture;
-    private UIImage? tiles;
+    private readonly UIImage[] bodies = new UIImage[3];
+    private readonly UIImage[] faces = new UIImage[3];
     private UIText? caption;
     private UIText? countdown;
     private UIButton? closeBtn;
@@ -65,19 +65,13 @@ public sealed class HouseAdverts : IAdvertService
         Open();
         shown++;
         var pack = Database.EventPack();
+        // Another look of the board, round the tile sets one by one; or the event pack when one is held.
+        int skin = shown % Math.Max(1, Config.TotalTileset);
+        ShowTileSet(skin, shown);
         if (pack?.bg != null)
         {
             picture!.Picture = pack.bg;
-            tiles!.Picture = null;
             caption!.Text = pack.name;
-        }
-        else
-        {
-            // Another look of the board, round the tile sets one by one.
-            int skin = shown % Math.Max(1, Config.TotalTileset);
-            picture!.Picture = ScreenArt.Load($"Skins/Bg{skin}");
-            tiles!.Picture = ScreenArt.Load($"Tilesets/{skin}/single_0{shown % 10}");
-            caption!.Text = (skin + 1).ToString(CultureInfo.InvariantCulture);
         }
         countdown!.Active = false;
         pendingReward = null;
@@ -95,13 +89,22 @@ public sealed class HouseAdverts : IAdvertService
         }
         if (IsShowing) return;
         Open();
-        int skin = Math.Max(0, (shown + 1) % Math.Max(1, Config.TotalTileset));
-        picture!.Picture = ScreenArt.Load($"Skins/Bg{skin}");
-        tiles!.Picture = ScreenArt.Load($"Tilesets/{skin}/single_01");
-        caption!.Text = LocalizeUtils.GetText(LocalizeKey.play_next);
+        ShowTileSet((shown + 1) % Math.Max(1, Config.TotalTileset), shown + 3);
         pendingReward = onReward;
         countdown!.Active = true;
         running = host.Routines.Start(CountDown());
+    }
+
+    // The tile set's background behind three of its tiles, and its number.
+    private void ShowTileSet(int skin, int first)
+    {
+        picture!.Picture = ScreenArt.Load($"Skins/Bg{skin}");
+        for (int i = 0; i < faces.Length; i++)
+        {
+            bodies[i].Picture = ScreenArt.Load($"Tilesets/{skin}/blank");
+            faces[i].Picture = ScreenArt.Load(string.Format(CultureInfo.InvariantCulture, "Tilesets/{0}/single_{1:00}", skin, (first + 5 * i) % 16));
+        }
+        caption!.Text = "★ " + (skin + 1).ToString(CultureInfo.InvariantCulture) + " ★";
     }
 
     private IEnumerator WakeClose(float seconds)
@@ -147,14 +150,23 @@ public sealed class HouseAdverts : IAdvertService
             picture = layer.AddChild(new UIImage("picture"));
             picture.Stretch();
             var frame = layer.AddChild(ScreenArt.Sliced("frame", ScreenArt.Panel, ScreenArt.PanelBorder));
-            frame.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(760f, 900f));
-            tiles = frame.AddChild(new UIImage("tiles"));
-            tiles.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(420f, 560f));
-            caption = frame.AddChild(ScreenArt.Text("caption", "", 96f, ScreenArt.TextDark));
-            caption.Place(new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(700f, 140f));
+            frame.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 760f));
+            var title = frame.AddChild(ScreenArt.Text("title", LandingScreen.Title, 96f, ScreenArt.TextDark));
+            title.Place(new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 130f));
+            for (int i = 0; i < faces.Length; i++)
+            {
+                // A tile as on the board: its body, and its picture on the body's face.
+                bodies[i] = frame.AddChild(new UIImage("tile" + i));
+                bodies[i].Place(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 250f, -30f), new Vector2(210f, 285f));
+                bodies[i].LocalRotation = (i - 1) * -6f;
+                faces[i] = bodies[i].AddChild(new UIImage("face"));
+                faces[i].Place(new Vector2(0.5f, 0.5f), new Vector2(-6f, 8f), new Vector2(155f, 210f));
+            }
+            caption = frame.AddChild(ScreenArt.Text("caption", "", 80f, ScreenArt.TextDark));
+            caption.Place(new Vector2(0.5f, 0f), new Vector2(0f, 85f), new Vector2(800f, 110f));
             countdown = layer.AddChild(ScreenArt.Text("countdown", "", 110f));
             countdown.Place(new Vector2(0f, 1f), new Vector2(130f, -130f), new Vector2(180f, 180f));
-            closeBtn = layer.AddChild(ScreenArt.RoundButton("close", "home", 150f));
+            closeBtn = layer.AddChild(ScreenArt.RoundButton("close", "next", 150f));
             closeBtn.Place(new Vector2(1f, 1f), new Vector2(-120f, -120f), new Vector2(150f, 156f));
             closeBtn.OnClick += Close;
         }

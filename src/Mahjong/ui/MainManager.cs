@@ -92,6 +92,8 @@ public sealed class MainManager
         TileUtils.RefreshData(userData.currentSkin);
 
         var context = new ViewContext(host, userData, gameManager, flowAdverts, tutorialManager, shell, clock);
+        // Four halvings soften the board behind a dialog into colour and light.
+        host.WorldCamera.Blur.Iterations = 4;
         uiMain = new BaseUIMain(ViewList.CreateScreens(context), ViewList.CreatePopups(context), host.WorldCamera.Blur);
         uiMain.Init();
         if (showLanding)

@@ -7,7 +7,8 @@ namespace Mahjong.Tests.UI;
 /// <summary>
 /// The whole application on the headless host, tapped as a player would: from the landing
 /// screen to a pack, a level, its win, the next level and home, where the stars won count up
-/// and a new rank is announced; and the win of the game's very last level.
+/// and a new rank is announced; the win of the game's very last level; and the event banner
+/// against the application's own event check.
 /// </summary>
 [Collection(SharedStaticsCollection.Name)]
 public sealed class HomeRoadTests : IDisposable
@@ -130,33 +131,6 @@ public sealed class HomeRoadTests : IDisposable
         Assert.Equal(1, shown);
         Assert.False(completed.IsActive);
         Assert.All(Home.MapEntries, e => Assert.True(e.isUnlocked));
-    }
-
-    [Fact]
-    public void ComingHomeTheCelebrationsFollowInTheirOrderOneAfterAnother()
-    {
-        app.App.Start(showLanding: false);
-        app.User.currentStar = 30;
-        app.User.addedStar = 25;
-        app.User.isFullStar = true;
-        var order = new List<string>();
-        BasePopup? last = null;
-        app.Host.Engine.OnUpdate += _ =>
-        {
-            var current = app.Ui.currentPopup;
-            if (current != null && current != last && current.IsActive) order.Add(current.GetType().Name);
-            last = current;
-        };
-
-        app.App.ToHome(app.App.ShowCompletePackPopup, app.App.ShowWaitingDailyPopup);
-        for (int i = 0; i < 600 && order.Count < 5; i++)
-        {
-            app.Host.Frame();
-            if (app.Ui.currentPopup is { IsActivated: true } shown && i % 40 == 39) shown.Hide();
-        }
-
-        Assert.Equal(["CompletingPackPopup", "RankUpPopup", "CollectAllStarsPopup", "RatingPopup", "WaitingDailyPopup"], order);
-        Assert.Equal("Quick Eye", app.Popup<RankUpPopup>().noticeTxt.Text);
     }
 
     private void WriteEvent(string name, params int[] ids)

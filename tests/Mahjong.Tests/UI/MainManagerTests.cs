@@ -19,10 +19,12 @@ public sealed class MainManagerTests : IDisposable
         foreach (var h in harnesses) h.Dispose();
     }
 
-    private AppHarness Start(TimeProvider? clock = null, string? folder = null, bool landing = false, Action<UserData>? profile = null)
+    private AppHarness Start(TimeProvider? clock = null, string? folder = null, bool landing = false, Action<UserData>? profile = null,
+        Action<AppHarness>? before = null, bool adverts = true)
     {
-        var h = new AppHarness(clock, folder);
+        var h = new AppHarness(clock, folder, adverts);
         harnesses.Add(h);
+        before?.Invoke(h);
         if (profile != null)
         {
             // A profile saved by an earlier run.
@@ -52,8 +54,20 @@ public sealed class MainManagerTests : IDisposable
                 p.currentSkin = 2;
                 p.currentPack = 3;
                 p.lastTimeOpen = 1000;
+                p.currentEvent = "winter";
+            }, before: h =>
+            {
+                // The event pack the player downloaded last time: one level in its folder.
+                string folder = General.Config.GetEventFolder("winter");
+                string raw = Path.Combine(h.DataFolder, "raw.bytes");
+                File.WriteAllBytes(raw, LevelBuffers.Board([new RawTile(0, 0, 0), new RawTile(2, 0, 0)]));
+                File.WriteAllBytes(General.Config.GetEventDataPath(folder, 1), DataUtils.GetEventMap(1, "h\n1,12,24,36,48", raw));
             });
             Assert.Equal((2, 3), (h.User.currentSkin, h.User.currentPack));
+            Assert.Equal("winter", Database.EventPack()?.name);
+            Assert.Single(Database.EventPack()!.levels);
+            // Every view is registered, each under its own class.
+            Assert.Equal((6, 12), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
             var landing = h.Screen<LandingScreen>();
             Assert.True(landing.IsShowing);
             Assert.Equal(["open_game"], analytics.Events.Select(e => e.Name));
@@ -74,6 +88,79 @@ public sealed class MainManagerTests : IDisposable
         {
             TrackingManager.Service = null;
         }
+    }
+
+    [Fact]
+    public void ComingHomeAnnouncesTheCompletedPackThenTheRankUpWithItsRatingThenTheFullStarsThenTheDailyWait()
+    {
+        // A rank-up from the middle of rank 8 into rank 9, both at least the rating level.
+        var h = Start(profile: p => { p.currentStar = 210; p.currentPack = 3; });
+        h.User.addedStar = 20;
+        h.User.isFullStar = true;
+        h.App.ToHome(h.App.ShowCompletePackPopup, h.App.ShowWaitingDailyPopup);
+        Assert.IsType<CompletingPackPopup>(h.Ui.currentPopup);
+
+        // The rank-up comes after the stars have counted up; each popup is closed a while after it shows.
+        var order = new List<Type>();
+        BasePopup? last = null;
+        for (int i = 0; i < 900 && order.Count < 5; i++)
+        {
+            var current = h.Ui.currentPopup;
+            if (current != null && current != last && current.IsActive) order.Add(current.GetType());
+            last = current;
+            if (current is { IsActivated: true } && i % 30 == 29) current.Hide();
+            h.Host.Frame();
+        }
+        Assert.Equal([typeof(CompletingPackPopup), typeof(RankUpPopup), typeof(RatingPopup), typeof(CollectAllStarsPopup), typeof(WaitingDailyPopup)],
+            order);
+        Assert.Equal(LevelUtils.GetLv(9).name, h.Popup<RankUpPopup>().noticeTxt.Text);
+    }
+
+    [Fact]
+    public void TheExitsOfALevelAreSentWithItsResultAndTheLevelsPlayedSinceHome()
+    {
+        var analytics = new RecordingAnalyticsService();
+        TrackingManager.Service = analytics;
+        try
+        {
+            var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 5; });
+            h.App.PlayGame(2, 1, false);
+            h.App.ShowCheat();
+            h.Tap(h.Popup<CheatingPopup>().StarButton(2));
+            h.Host.Seconds(0.3f);
+            h.Tap(h.Popup<WinningPopup>().NextButton);
+            Assert.Equal(1, h.User.sessionCount);
+            h.App.PauseGame(new ResultInfo(2, 2, false, 1, 12.5f, false));
+            h.Tap(h.Screen<PauseScreen>().HomeButton);
+            Assert.Equal(0, h.User.sessionCount);
+            Assert.True(h.Screen<PackSelectionScreen>().IsShowing);
+
+            var exits = analytics.Events.Where(e => e.Name != "start_level").ToList();
+            Assert.Equal(["end_level", "next_level", "pause_home_level"], exits.Select(e => e.Name));
+            string Text(AnalyticsEvent e, string name) => e.Parameters.Single(p => p.Name == name).StringValue!;
+            Assert.Equal(("2_1", "2"), (Text(exits[0], "level_ID"), Text(exits[0], "stars")));
+            Assert.Equal(-1.0, exits[0].Parameters.Single(p => p.Name == "speed").DoubleValue);
+            Assert.Equal(1, exits[0].Parameters.Single(p => p.Name == "play_counter").IntegerValue);
+            Assert.Equal(("2_2", "1"), (Text(exits[2], "level_ID"), Text(exits[2], "session_count")));
+        }
+        finally
+        {
+            TrackingManager.Service = null;
+        }
+    }
+
+    [Fact]
+    public void WithAdvertsOffNoInterstitialShowsAndARewardIsGivenAtOnce()
+    {
+        var h = Start(adverts: false, profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        h.App.ShowPackSelection(null, null, -1);
+        h.App.Adverts.ShowInterstitial();
+        Assert.False(h.Adverts.IsShowing);
+        h.App.ShowWaitingDailyPopup();
+        h.Tap(h.Popup<WaitingDailyPopup>().WatchButton);
+        h.Host.Frames(2);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.True(h.App.isCurrentDaily && h.App.IsLevelRunning);
     }
 
     [Fact]
