@@ -175,7 +175,7 @@ internal sealed record LaunchOptions
                     if (!TakeValue(args, ref i, name, inlineValue, out var view, out error)) return false;
                     if (!IsView(view))
                     {
-                        error = $"--view takes one of {string.Join(", ", Views)}, got \"{view}\"";
+                        error = $"--view takes one of {string.Join(", ", Views)}; got \"{view}\"";
                         return false;
                     }
                     options = options with { View = view };

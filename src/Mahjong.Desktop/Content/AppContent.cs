@@ -67,7 +67,7 @@ internal sealed class AppContent : IFrameContent
         }
         if (level is var (pack, map)) app.PlayGame(pack, map, false);
         if (autoPlay) player = new AutoPlayer(app, host, takeShots, measureIdle);
-        if (view != null) OpenView(app, view);
+        OpenView(app);
     }
 
     public void Update(float dt)
@@ -82,9 +82,10 @@ internal sealed class AppContent : IFrameContent
     }
 
     /// <summary>Opens a view of <c>--view</c> the way the game reaches it, without recording anything.</summary>
-    private void OpenView(MainManager app, string name)
+    private void OpenView(MainManager app)
     {
-        string[] parts = name.Split(':');
+        if (view == null) return;
+        string[] parts = view.Split(':');
         switch (parts[0])
         {
             case "packs":
