@@ -202,6 +202,28 @@ public sealed class PackSelectionScreen : BaseScreen
     /// <summary>The running count-up of the stars, if any.</summary>
     public bool IsAnimatingStars => textsRoutine is { IsRunning: true };
 
+    /// <summary>The containers of the two lists' entries (their first child is the first entry in view).</summary>
+    public UIElement packSelectionContent => scrollRect;
+    public UIElement mapSelectionContent => mapRect;
+
+    /// <summary>What the guided step on the pack list does when its pack is tapped: open pack 1's levels.</summary>
+    public void TutorialPackAction()
+    {
+        AudioManager.Instance.PlaySound(AssetHolder.Instance?.clickBtn);
+        ShowMap(1, true);
+    }
+
+    /// <summary>What the guided step on the level grid does when its level is tapped: play level 1, once and for all.</summary>
+    public void TutorialMapAction()
+    {
+        AudioManager.Instance.PlaySound(AssetHolder.Instance?.clickBtn);
+        tutorial?.Clear();
+        Hide();
+        userData.seeSelectTutorial = true;
+        userData.Save();
+        onPlay?.Invoke(1, 1, false);
+    }
+
     /// <summary>The card of pack 1 at the top of the list, which the first guided step points at.</summary>
     public UIElement? FirstPackCell => scrollRect.CellOf(0);
 

@@ -233,6 +233,26 @@ public sealed class PackSelectionTests : IDisposable
     }
 
     [Fact]
+    public void TheGuidedStepsOpenPackOneThenPlayItsFirstLevelOnceAndForAll()
+    {
+        Open(1, 1);
+        Assert.Same(screen.scrollRect.CellOf(0), screen.FirstPackCell);
+
+        screen.TutorialPackAction();
+        host.Frames(2);
+        Assert.Equal((true, 1), (screen.IsMapListShown, screen.MapPackId));
+        Assert.Same(screen.MapCell(1)!.Button, screen.FirstMapCell);
+
+        screen.TutorialMapAction();
+        Assert.Equal(["play 1-1"], calls);
+        Assert.False(screen.IsShowing);
+        Assert.True(profile.seeSelectTutorial);
+        var saved = new UserData(temp.File("save"), clock);
+        saved.Load();
+        Assert.True(saved.seeSelectTutorial);
+    }
+
+    [Fact]
     public void ARecycledCardListensOnlyToTheEntryItShowsNow()
     {
         var card = new PackElementUI("card", 300f);
