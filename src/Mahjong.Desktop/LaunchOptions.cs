@@ -42,7 +42,7 @@ internal sealed record LaunchOptions
     public string? View { get; init; }
 
     /// <summary>The views <c>--view</c> opens; <c>levels:P</c> and <c>win:S</c> take a pack number and a star count.</summary>
-    public static readonly string[] Views = ["packs", "levels:P", "win:S", "rankup", "ranks"];
+    public static readonly string[] Views = ["packs", "levels:P", "win:S", "rankup", "ranks", "lock", "pack-complete", "all-stars"];
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -79,7 +79,8 @@ internal sealed record LaunchOptions
                                pack list), levels:P (the levels of pack P; 0 is the event),
                                win:S (the winning popup of level 1-3 with S stars, nothing
                                recorded), rankup (home, counting up into the rank held),
-                               ranks (the rank overview)
+                               ranks (the rank overview), lock (a locked level's notice),
+                               pack-complete or all-stars (their celebrations)
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -235,7 +236,7 @@ internal sealed record LaunchOptions
 
     private static bool IsView(string view)
     {
-        if (view is "packs" or "rankup" or "ranks") return true;
+        if (view is "packs" or "rankup" or "ranks" or "lock" or "pack-complete" or "all-stars") return true;
         if (view.StartsWith("levels:", StringComparison.Ordinal)) return TryParseLevelNumber(view[7..], out _);
         return view.StartsWith("win:", StringComparison.Ordinal) && TryParseLevelNumber(view[4..], out int stars) && stars <= 3;
     }

@@ -109,6 +109,17 @@ internal sealed class AppContent : IFrameContent
                 app.ShowPackSelection(null, null, -1);
                 app.ShowCurrentRankPopup();
                 break;
+            case "lock":
+                app.ShowPackSelection(null, null, Math.Max(1, app.userData.currentPack));
+                app.ShowLockPopup(Selection.Map, app.userData.currentMap + 1);
+                break;
+            case "pack-complete":
+                app.ShowPackSelection(app.ShowCompletePackPopup, null, -1);
+                break;
+            case "all-stars":
+                app.ShowPackSelection(null, null, -1);
+                app.uiMain.Show<CollectAllStarsPopup>(null);
+                break;
         }
     }
 
