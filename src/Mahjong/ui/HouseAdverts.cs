@@ -13,9 +13,10 @@ namespace Mahjong;
 /// fills the window with another of the game's tile sets (or the event pack when one is held)
 /// and can be closed after two seconds; and a rewarded "video" that counts down five seconds and
 /// gives its reward at the end, and nothing when closed before. Switched off, no interstitial
-/// ever shows and a rewarded request is granted at once. The panel is drawn over every view.
+/// ever shows and a rewarded request is granted at once. The panel is drawn over every view, and
+/// the views take no input while it shows.
 /// </summary>
-public sealed class HouseAdverts : IAdvertService
+public sealed class HouseAdverts : IAdvertService, IAdvertOverlay
 {
     public const float CloseWakeTime = 2f;
     public const float RewardTime = 5f;
@@ -37,6 +38,11 @@ public sealed class HouseAdverts : IAdvertService
     {
         this.host = host;
         this.enabled = enabled;
+        // The back key closes an advert once its close button would.
+        host.OnUpdate += _ =>
+        {
+            if (IsShowing && CanClose && host.Input.BackPressed) Close();
+        };
     }
 
     /// <summary>Whether an advert covers the window now.</summary>

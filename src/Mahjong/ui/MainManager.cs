@@ -33,6 +33,7 @@ public sealed class MainManager
     private bool isStarted;
     private bool isLevelRunning;
     private bool isCheckingEvent;
+    private bool wasCovered;
 
     /// <param name="host">The engine the views and the board live in.</param>
     /// <param name="userData">The profile, read from its save file at start.</param>
@@ -109,7 +110,11 @@ public sealed class MainManager
     {
         // Work handed over by other threads (cloud answers, advert rewards): one item a frame.
         ThreadManager.Instance.Update();
-        uiMain.Update(host.Input, dt);
+        // An advert over the game keeps the views as they are: no key reaches them, no popup comes
+        // up behind it; nor does the key that closed it, in the frame it closed.
+        bool covered = adService is IAdvertOverlay { IsShowing: true };
+        if (!covered && !wasCovered) uiMain.Update(host.Input, dt);
+        wasCovered = covered;
         gameManager.MUpdate(dt);
     }
 

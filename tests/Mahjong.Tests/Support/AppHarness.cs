@@ -9,14 +9,15 @@ namespace Mahjong.Tests.Support;
 /// <summary>
 /// The whole application on the headless host, on a data folder of its own: the real views,
 /// the real profile, progress files and adverts, no network (the cloud answers nothing and the
-/// network check answers as told). The catalogue and the sound service are process-wide, so
+/// network check answers as told). The game's own adverts are off unless asked for, so that no
+/// chance interstitial stops the views. The catalogue and the sound service are process-wide, so
 /// tests using it run in the shared-statics collection.
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
     private readonly TempFolder? ownFolder;
 
-    public AppHarness(TimeProvider? clock = null, string? dataFolder = null, bool adverts = true, IAdvertService? adService = null)
+    public AppHarness(TimeProvider? clock = null, string? dataFolder = null, bool adverts = false, IAdvertService? adService = null)
     {
         if (dataFolder == null) ownFolder = new TempFolder();
         DataFolder = dataFolder ?? ownFolder!.Path;

@@ -20,7 +20,7 @@ public sealed class MainManagerTests : IDisposable
     }
 
     private AppHarness Start(TimeProvider? clock = null, string? folder = null, bool landing = false, Action<UserData>? profile = null,
-        Action<AppHarness>? before = null, bool adverts = true)
+        Action<AppHarness>? before = null, bool adverts = false)
     {
         var h = new AppHarness(clock, folder, adverts);
         harnesses.Add(h);
@@ -219,6 +219,25 @@ public sealed class MainManagerTests : IDisposable
     }
 
     [Fact]
+    public void AWinIsRecordedInItsOwnPacksProgressWhateverPackWasLookedAtLast()
+    {
+        var h = Start(profile: p => { p.currentPack = 3; p.currentMap = 1; });
+        h.App.PlayGame(1, 5, false);
+        Win(h, 3);
+        // Home, or a daily draw, reads another pack's progress before the next level.
+        Database.LoadMapDataOfPack(1);
+        h.App.PlayGame(2, 3, false);
+        Win(h, 2);
+
+        Assert.Equal(1, Database.LoadMapDataOfPack(2));
+        Assert.Equal(2, Database.GetMapData(3)!.Star);
+        Assert.Null(Database.GetMapData(5));
+        Assert.Equal(1, Database.LoadMapDataOfPack(1));
+        Assert.Equal((1, 3), (Database.GetPackData(1)!.TotalCompletedMap, Database.GetPackData(1)!.TotalStar));
+        Assert.Equal(5, h.User.currentStar);
+    }
+
+    [Fact]
     public void TheSameDailyWonTwiceAddsItsStarsTwice()
     {
         var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 4; p.currentDailyLeft = 3; });
@@ -306,7 +325,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void ARewardedDailyStartsOnceAndOnlyWhileTheHomeShowsWithNoLevelRunning()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; p.currentDailyLeft = 0; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; p.currentDailyLeft = 0; });
         h.App.ShowPackSelection(null, null, -1);
         h.App.ShowWaitingDailyPopup();
         var wait = h.Popup<WaitingDailyPopup>();
@@ -329,7 +348,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void ARewardedVideoClosedEarlyGivesNothing()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; });
         h.App.ShowPackSelection(null, null, -1);
         h.App.ShowWaitingDailyPopup();
         h.Tap(h.Popup<WaitingDailyPopup>().WatchButton);
@@ -343,7 +362,7 @@ public sealed class MainManagerTests : IDisposable
     [Fact]
     public void AnInterstitialAskedForWhileALevelRunsIsDroppedAndItsCloseWakesAfterTwoSeconds()
     {
-        var h = Start(profile: p => { p.currentPack = 2; p.currentMap = 3; });
+        var h = Start(adverts: true, profile: p => { p.currentPack = 2; p.currentMap = 3; });
         h.App.PlayGame(2, 2, false);
         h.App.Adverts.ShowInterstitial();
         Assert.False(h.Adverts.IsShowing);
@@ -352,8 +371,14 @@ public sealed class MainManagerTests : IDisposable
         h.App.Adverts.ShowInterstitial();
         Assert.True(h.Adverts.IsShowing);
         Assert.False(h.Adverts.CanClose);
+        // The back key neither reaches the popup below nor closes the advert before its button wakes.
+        h.Host.PressKey(Mahjong.Engine.Input.Key.Escape);
+        Assert.True(h.Adverts.IsShowing && h.Popup<WinningPopup>().IsActivated);
         h.Host.Seconds(HouseAdverts.CloseWakeTime);
         Assert.True(h.Adverts.CanClose);
+        h.Host.PressKey(Mahjong.Engine.Input.Key.Escape);
+        Assert.False(h.Adverts.IsShowing);
+        Assert.True(h.Popup<WinningPopup>().IsActivated);
     }
 
     [Fact]
