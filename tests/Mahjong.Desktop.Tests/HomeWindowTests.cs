@@ -20,6 +20,7 @@ public sealed class HomeWindowTests : IDisposable
     private const int Height = 960;
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
     private static readonly int[] PackTwoStars = [3, 2, 1, 3, 0, 2];
+    private const string Event = "winter_festival";
 
     private readonly string dir = Directory.CreateTempSubdirectory("velunka-home-").FullName;
     private readonly string data;
@@ -38,8 +39,16 @@ public sealed class HomeWindowTests : IDisposable
             [1] = new(1, packOne, 3 * packOne),
             [2] = new(2, PackTwoStars.Length, PackTwoStars.Sum()),
         }, Path.Combine(dat, "pList"));
+        // An event pack held from an earlier download, of three shipped levels.
+        string festival = Path.Combine(dat, Event);
+        Directory.CreateDirectory(festival);
+        string stars = "h\n" + string.Join("\n", Enumerable.Range(1, 3).Select(i => $"{i},10,20,30,40"));
+        for (int m = 1; m <= 3; m++)
+            File.WriteAllBytes(General.Config.GetEventDataPath(festival, m),
+                DataUtils.GetEventMap(m, stars, Path.Combine(GameProcess.GameContent, "Packs", "1", m + ".bytes")));
         var profile = new UserData(Path.Combine(dat, "data"));
         profile.Reset();
+        profile.currentEvent = Event;
         profile.currentPack = 2;
         profile.currentMap = PackTwoStars.Length + 1;
         profile.currentStar = 3 * packOne + PackTwoStars.Sum();
@@ -95,6 +104,7 @@ public sealed class HomeWindowTests : IDisposable
         var screen = new PackSelectionScreen(host.Engine.Canvas, new UserData(Path.Combine(dir, "unused")) { currentPack = 2, currentMap = 7 });
         screen.Show(null);
         screen.ShowPack(false);
+        screen.eventRefreshBtn.Active = true;
         if (levels) screen.Toggle(false);
         host.Frames(2);
         return screen;
@@ -119,7 +129,9 @@ public sealed class HomeWindowTests : IDisposable
             for (int x = cx; x < cx + 200; x += 4) colours.Add(png[x, cy + 40]);
             Assert.True(colours.Count > 12, $"pack {pack}'s card has {colours.Count} colours");
         }
-        // The event's banner sits above pack 1, gold-rimmed.
+        // The event's banner sits above pack 1, gold-rimmed, with the orange mark that looks for a newer event.
+        var refresh = At(layout.eventRefreshBtn, new Vector2(-30f, 0f));
+        Assert.True(Share(png, refresh, p => p.R > 220 && p.G is > 90 and < 190 && p.B < 90, 2) > 0.6, $"the refresh mark is {png[refresh.X, refresh.Y]}");
         var banner = At(layout.eventBanner.Button);
         var rim = layout.eventBanner.Button.Rect;
         var (_, top) = At(layout.eventBanner.Button, new Vector2(0f, rim.Height / 2f - 13f));

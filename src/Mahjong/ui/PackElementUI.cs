@@ -65,7 +65,7 @@ public sealed class PackElementUI
 
         eventLabel = Button.AddChild(ScreenArt.Sliced("eventLabel", ScreenArt.PanelDark, ScreenArt.DarkBorder));
         eventLabel.Place(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(250f, 76f), new Vector2(1f, 0f));
-        var label = eventLabel.AddChild(ScreenArt.Text("text", LocalizeUtils.GetText(LocalizeKey.event_title), 44f, StatusColour));
+        var label = eventLabel.AddChild(ScreenArt.Text("text", LocalizeUtils.GetText(LocalizeKey.event_title), 40f, StatusColour));
         label.Stretch();
         eventLabel.Active = false;
     }

@@ -148,8 +148,11 @@ public sealed class PackSelectionScreen : BaseScreen
         eventBanner = new PackElementUI("eventBanner", BannerCardHeight);
         packListRoot.AddChild(eventBanner.Button);
         eventBanner.Button.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(960f, BannerCardHeight), new Vector2(0.5f, 1f));
-        eventRefreshBtn = eventBanner.Button.AddChild(HomeArt.RoundButton("refresh", "refresh", 96f));
-        eventRefreshBtn.Place(new Vector2(1f, 1f), new Vector2(-22f, -22f), eventRefreshBtn.SizeDelta, new Vector2(1f, 1f));
+        // On the banner the label takes the top corner and the refresh mark the bottom one, the play mark between them.
+        eventBanner.eventLabel.Place(new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2(180f, 56f), new Vector2(1f, 1f));
+        eventBanner.unlockedPanel.Place(new Vector2(1f, 0.5f), new Vector2(-150f, -10f), new Vector2(130f, 135f), new Vector2(1f, 0.5f));
+        eventRefreshBtn = eventBanner.Button.AddChild(HomeArt.RoundButton("refresh", "refresh", 90f));
+        eventRefreshBtn.Place(new Vector2(1f, 0f), new Vector2(-24f, 18f), eventRefreshBtn.SizeDelta, new Vector2(1f, 0f));
         scrollRect = packListRoot.AddChild(new UIScrollList("packs"));
         scrollRect.AnchorMin = new Vector2(0.5f, 0f);
         scrollRect.AnchorMax = new Vector2(0.5f, 1f);
