@@ -50,6 +50,7 @@ public static class LocalizeKey
     public const string home_daily = nameof(home_daily);
     public const string lose_title = nameof(lose_title);
     public const string event_invite = nameof(event_invite);
+    public const string home_pack_progress = nameof(home_pack_progress);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -63,6 +64,6 @@ public static class LocalizeKey
         lock_level, lock_pack, lock_title, popup_ok, home_ranks_title, rankup_title,
         rankup_text, pack_complete_title, pack_complete_text, all_stars_title, all_stars_text, event_title,
         event_find, event_checking, event_downloading, event_unavailable, event_levels, home_pack_levels,
-        home_daily, lose_title, event_invite,
+        home_daily, lose_title, event_invite, home_pack_progress,
     ];
 }

@@ -30,6 +30,10 @@ public static class HomeArt
     public static readonly Vector4 RowBorder = new(60f, 50f, 60f, 50f);
     public static readonly Vector4 RibbonBorder = new(150f, 0f, 150f, 0f);
 
+    /// <summary>A pack's name, "Pack {0}", and its levels won, "Level {0}/{1}", in the player's language.</summary>
+    public static string PackNameFormat => LocalizeUtils.GetText(LocalizeKey.home_pack_levels);
+    public static string LevelsFormat => LocalizeUtils.GetText(LocalizeKey.home_pack_progress);
+
     /// <summary>The pictures of the packs shipped with the game, pack k at index k − 1.</summary>
     public static Picture?[] PackBackgrounds(int count)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Localization;
 using Mahjong.Engine.Scene;
@@ -108,7 +109,7 @@ public sealed class PackElementUI
         ShowStatus(data?.Status ?? status);
         if (bg != null) background.Picture = bg;
         if (totalMap > 0)
-            SetCounts(string.Format(Config.PackStarFormat, 0, Config.TotalStarPerMap * totalMap), string.Format(Config.PackLvFormat, 0, totalMap));
+            SetCounts(string.Format(CultureInfo.InvariantCulture, Config.PackStarFormat, 0, Config.TotalStarPerMap * totalMap), string.Format(CultureInfo.InvariantCulture, HomeArt.LevelsFormat, 0, totalMap));
     }
 
     private void SetCounts(string star, string total)

@@ -344,8 +344,8 @@ public sealed class PackSelectionScreen : BaseScreen
             var data = Database.GetPackData(k);
             var entry = new PackElementParam
             {
-                name = string.Format(CultureInfo.InvariantCulture, Config.PackNameFormat, k),
-                total = string.Format(CultureInfo.InvariantCulture, Config.PackLvFormat, data?.TotalCompletedMap ?? 0, n),
+                name = string.Format(CultureInfo.InvariantCulture, HomeArt.PackNameFormat, k),
+                total = string.Format(CultureInfo.InvariantCulture, HomeArt.LevelsFormat, data?.TotalCompletedMap ?? 0, n),
                 star = string.Format(CultureInfo.InvariantCulture, Config.PackStarFormat, data?.TotalStar ?? 0, Config.TotalStarPerMap * n),
                 Status = PackStatus(k, userData.currentPack),
                 bg = k - 1 < packBgs.Length ? packBgs[k - 1] : null,
@@ -494,7 +494,7 @@ public sealed class PackSelectionScreen : BaseScreen
             int n = Math.Min(ev.levels.Count, GameConfig.MaxMapsInPack);
             int won = ev.levels.Values.Count(l => l.finishedCount > 0);
             entry.name = EventDisplayName(ev.name);
-            entry.total = string.Format(CultureInfo.InvariantCulture, Config.PackLvFormat, won, n);
+            entry.total = string.Format(CultureInfo.InvariantCulture, HomeArt.LevelsFormat, won, n);
             entry.star = string.Format(CultureInfo.InvariantCulture, Config.PackStarFormat, ev.totalStars, Config.TotalStarPerMap * n);
             entry.Status = Status.Unlocked;
         }
