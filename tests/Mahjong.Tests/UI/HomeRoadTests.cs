@@ -133,15 +133,6 @@ public sealed class HomeRoadTests : IDisposable
         Assert.All(Home.MapEntries, e => Assert.True(e.isUnlocked));
     }
 
-    private void WriteEvent(string name, params int[] ids)
-    {
-        string folder = General.Config.GetEventFolder(name);
-        string raw = Path.Combine(app.DataFolder, "raw.bytes");
-        File.WriteAllBytes(raw, LevelBuffers.Board([new RawTile(0, 0, 0), new RawTile(2, 0, 0)]));
-        string stars = "h\n" + string.Join("\n", Enumerable.Range(1, 9).Select(i => $"{i},10,20,30,40"));
-        foreach (int m in ids) File.WriteAllBytes(General.Config.GetEventDataPath(folder, m), DataUtils.GetEventMap(m, stars, raw));
-    }
-
     [Fact]
     public void OfflineTheBannerSaysNoEventAndTheNoInternetPopupShows()
     {
@@ -163,7 +154,7 @@ public sealed class HomeRoadTests : IDisposable
     {
         app.User.currentEvent = "winter";
         SaveProfile();
-        WriteEvent("winter", 1, 2, 4);
+        EventFiles.Write("winter", app.DataFolder, 1, 2, 4);
         app.App.Start(showLanding: false);
         app.App.ShowPackSelection(null, null, -1);
         app.Host.Frames(2);

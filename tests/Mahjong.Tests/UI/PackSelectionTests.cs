@@ -269,13 +269,9 @@ public sealed class PackSelectionTests : IDisposable
         Assert.Equal("Downloading...", card.downloadTxt.Text);
     }
 
-    private void WriteEvent(string name, int currentMap, params int[] ids)
+    private static void WriteEvent(string name, int currentMap, string scratch, params int[] ids)
     {
-        string folder = General.Config.GetEventFolder(name);
-        string raw = temp.File("raw.bytes");
-        File.WriteAllBytes(raw, LevelBuffers.Board([new RawTile(0, 0, 0), new RawTile(2, 0, 0)]));
-        string stars = "h\n" + string.Join("\n", Enumerable.Range(1, 9).Select(i => $"{i},10,20,30,40"));
-        foreach (int m in ids) File.WriteAllBytes(General.Config.GetEventDataPath(folder, m), DataUtils.GetEventMap(m, stars, raw));
+        EventFiles.Write(name, scratch, ids);
         Database.LoadEventPacks(name);
         Database.EventPack()!.currentMap = currentMap;
     }
@@ -283,7 +279,7 @@ public sealed class PackSelectionTests : IDisposable
     [Fact]
     public void AHeldEventOpensItsLevelsAtOnceInTheOrderOfTheirNumbersAndByItsOwnProgress()
     {
-        WriteEvent("spring_festival", 2, 4, 1, 2);
+        WriteEvent("spring_festival", 2, temp.Path, 4, 1, 2);
         int checks = 0;
         profile.currentPack = 3;
         main.Show<PackSelectionScreen>(new PackSelectionScreenParam { packId = -1, onCheckEvent = _ => checks++, onLock = Record(-1).onLock });
@@ -331,7 +327,7 @@ public sealed class PackSelectionTests : IDisposable
         // Found this time: the event's levels open as soon as they are in.
         Press(screen.EventEntry.action);
         Assert.Equal(2, checks);
-        WriteEvent("summer", 1, 1, 2, 3);
+        WriteEvent("summer", 1, temp.Path, 1, 2, 3);
         report(Status.Unlocked, null, 3);
         Assert.Equal(Status.Unlocked, screen.EventEntry.Status);
         Assert.True(screen.IsMapListShown);
