@@ -42,11 +42,15 @@ public sealed class PackSelectionScreen : BaseScreen
     public readonly UserData userData;
     public readonly TutorialManager? tutorial;
     public readonly UIElement packListRoot;
+    /// <summary>The pack list, and the container of its cards (the list itself: its first child is the first card in view).</summary>
     public readonly UIScrollList scrollRect;
+    public readonly UIElement packSelectionContent;
     public readonly Picture? packEventBg;
     public readonly Picture?[] packBgs;
     public readonly UIElement mapListRoot;
+    /// <summary>The level grid, and the container of its rows of cells.</summary>
     public readonly UIScrollList mapRect;
+    public readonly UIElement mapSelectionContent;
     public readonly PackElementUI eventBanner;
     public readonly UIButton eventRefreshBtn;
     public readonly UIText mapTitleTxt;
@@ -160,6 +164,7 @@ public sealed class PackSelectionScreen : BaseScreen
         scrollRect.SizeDelta = new Vector2(980f, -(BannerCardHeight + 34f));
         scrollRect.AnchoredPosition = new Vector2(0f, -(BannerCardHeight + 34f));
         scrollRect.Setup(MakePackCell, CardHeight, 22f);
+        packSelectionContent = scrollRect;
 
         // A pack's level grid, under its title.
         mapListRoot = bound.AddChild(new UIElement("mapList"));
@@ -181,6 +186,7 @@ public sealed class PackSelectionScreen : BaseScreen
         mapRect.SizeDelta = new Vector2(MapColumns * (MapElementUI.Width + 28f), -240f);
         mapRect.AnchoredPosition = new Vector2(0f, -240f);
         mapRect.Setup(MakeMapRow, MapRowHeight, 0f);
+        mapSelectionContent = mapRect;
         mapListRoot.Active = false;
 
         // Over everything: taps wait while the star count-up may still end in a new rank.
@@ -204,10 +210,6 @@ public sealed class PackSelectionScreen : BaseScreen
 
     /// <summary>The running count-up of the stars, if any.</summary>
     public bool IsAnimatingStars => textsRoutine is { IsRunning: true };
-
-    /// <summary>The containers of the two lists' entries (their first child is the first entry in view).</summary>
-    public UIElement packSelectionContent => scrollRect;
-    public UIElement mapSelectionContent => mapRect;
 
     /// <summary>What the guided step on the pack list does when its pack is tapped: open pack 1's levels.</summary>
     public void TutorialPackAction()
