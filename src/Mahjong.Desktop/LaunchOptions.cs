@@ -54,7 +54,9 @@ internal sealed record LaunchOptions
     public string? View { get; init; }
 
     /// <summary>The views --view can show.</summary>
-    public static readonly string[] Views = ["settings", "pause", "quit", "rating", "waiting", "no-internet"];
+    /// (<c>levels:P</c> and <c>win:S</c> take a pack number and a star count.)
+    public static readonly string[] Views =
+        ["settings", "pause", "quit", "rating", "waiting", "no-internet", "packs", "levels:P", "win:S", "rankup", "ranks", "lock", "pack-complete", "all-stars"];
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -90,9 +92,14 @@ internal sealed record LaunchOptions
           --echo-input         print "press" and "release" on standard output when the
                                game sees the mouse button go down and up, so that a
                                script clicking the window knows each click has arrived
-          --view VIEW          open a view at once, to look at it: settings, pause (over
-                               the level of --play, or the first), quit, rating, waiting
-                               or no-internet
+          --view NAME          open one view at once, for a look or a screenshot: packs (the
+                               pack list), levels:P (the levels of pack P; 0 is the event),
+                               win:S (the winning popup of level 1-3 with S stars, nothing
+                               recorded), rankup (home, counting up into the rank held),
+                               ranks (the rank overview), lock (a locked level's notice),
+                               pack-complete or all-stars (their celebrations), settings,
+                               pause (over the level of --play, or the first), quit,
+                               rating, waiting or no-internet
           --preview            show the built-in sample board instead of playing
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
@@ -189,17 +196,17 @@ internal sealed record LaunchOptions
                     i += 2;
                     options = options with { Play = (pack, map) };
                     break;
-                case "--preview" when inlineValue == null:
-                    options = options with { Preview = true };
-                    break;
                 case "--view":
                     if (!TakeValue(args, ref i, name, inlineValue, out var view, out error)) return false;
-                    if (Array.IndexOf(Views, view) < 0)
+                    if (!IsView(view))
                     {
                         error = $"--view takes one of {string.Join(", ", Views)}; got \"{view}\"";
                         return false;
                     }
                     options = options with { View = view };
+                    break;
+                case "--preview" when inlineValue == null:
+                    options = options with { Preview = true };
                     break;
                 case "--cheats" when inlineValue == null:
                     options = options with { Cheats = true };
@@ -253,12 +260,26 @@ internal sealed record LaunchOptions
             error = "--shots saves the moments of the automatic play: add --autoplay";
             return false;
         }
+        // The pause is the one view shown over a level, which --play may choose.
+        if (options.View != null && ((options.Play != null && options.View != "pause") || options.AutoPlay || options.Preview || options.FrameStats != null))
+        {
+            error = "--view opens one view: it cannot be combined with --play (but for the pause), --autoplay, --preview or --frame-stats";
+            return false;
+        }
         if (options.Preview && (options.Play != null || options.AutoPlay || options.FrameStats != null))
         {
             error = "--preview shows the sample board: it cannot be combined with --play, --autoplay or --frame-stats";
             return false;
         }
         return true;
+    }
+
+    private static bool IsView(string view)
+    {
+        if (view is "packs" or "rankup" or "ranks" or "lock" or "pack-complete" or "all-stars"
+            or "settings" or "pause" or "quit" or "rating" or "waiting" or "no-internet") return true;
+        if (view.StartsWith("levels:", StringComparison.Ordinal)) return TryParseLevelNumber(view[7..], out _);
+        return view.StartsWith("win:", StringComparison.Ordinal) && TryParseLevelNumber(view[4..], out int stars) && stars <= 3;
     }
 
     private static bool TryParseLevelNumber(string text, out int value) =>

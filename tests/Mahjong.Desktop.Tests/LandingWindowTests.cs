@@ -27,7 +27,7 @@ public sealed class LandingWindowTests : IDisposable
         var shot = PngImage.Load(landing);
         double filled = OrangeShare(shot);
         Assert.InRange(filled, 0.25, 0.75);
-        Assert.True(CreamShare(shot) < 0.1, "the landing already shows the home box");
+        Assert.True(DailyShare(shot) < 0.1, "the landing already shows home's daily button");
         Assert.False(File.Exists(Path.Combine(data, "analytics.jsonl")) &&
                      File.ReadAllText(Path.Combine(data, "analytics.jsonl")).Contains("\"open_game\""),
             "a first opening sent open_game");
@@ -36,9 +36,9 @@ public sealed class LandingWindowTests : IDisposable
         var second = GameProcess.Run(Timeout, "--screenshot", home, "--frames", "200", "--data", data);
         Assert.True(second.ExitCode == 0, second.ToString());
 
-        // Home has taken over: its cream box fills the middle and the bar has gone.
+        // Home has taken over: its green daily button stands across the bottom and the bar has gone.
         shot = PngImage.Load(home);
-        Assert.True(CreamShare(shot) > 0.9, $"home is not showing ({CreamShare(shot):P0} cream)");
+        Assert.True(DailyShare(shot) > 0.8, $"home is not showing ({DailyShare(shot):P0} of the daily button)");
         Assert.True(OrangeShare(shot) < 0.05, "the loading bar is still showing");
         Assert.Contains("\"open_game\"", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
         Assert.True(File.Exists(Path.Combine(data, "dat", "data")), "the profile was not saved");
@@ -57,17 +57,16 @@ public sealed class LandingWindowTests : IDisposable
         return (double)orange / total;
     }
 
-    /// <summary>Share of cream pixels in the home box's left margin, beside its buttons.</summary>
-    private static double CreamShare(PngImage png)
+    /// <summary>Share of a row through the lower part of home's daily button, below its label, in the button's green.</summary>
+    private static double DailyShare(PngImage png)
     {
-        int cream = 0, total = 0;
-        for (int y = png.Height * 40 / 100; y < png.Height * 60 / 100; y++)
-        for (int x = png.Width * 8 / 100; x < png.Width * 14 / 100; x++)
+        int y = png.Height * 955 / 1000, green = 0, total = 0;
+        for (int x = png.Width * 32 / 100; x < png.Width * 70 / 100; x++)
         {
             var p = png[x, y];
-            if (p.R > 220 && p.G > 200 && p.B > 160) cream++;
+            if (p.G > 130 && p.G > p.R + 40 && p.G > p.B + 40) green++;
             total++;
         }
-        return (double)cream / total;
+        return (double)green / total;
     }
 }

@@ -92,5 +92,29 @@ public class LaunchOptionsTests
         Assert.Contains(reason, error);
     }
 
+    [Theory]
+    [InlineData("--view packs", "packs")]
+    [InlineData("--view=levels:0", "levels:0")]
+    [InlineData("--view win:3 --data d", "win:3")]
+    [InlineData("--view rankup", "rankup")]
+    public void ReadsAViewToOpen(string line, string view)
+    {
+        Assert.True(LaunchOptions.TryParse(Split(line), out var options, out var error), error);
+        Assert.Equal(view, options.View);
+    }
+
+    [Theory]
+    [InlineData("--view", "--view needs a value")]
+    [InlineData("--view home", "--view takes one of")]
+    [InlineData("--view win:4", "--view takes one of")]
+    [InlineData("--view levels:x", "--view takes one of")]
+    [InlineData("--view packs --play 1 2", "cannot be combined")]
+    [InlineData("--autoplay --view packs", "cannot be combined")]
+    public void RejectsABadView(string line, string reason)
+    {
+        Assert.False(LaunchOptions.TryParse(Split(line), out _, out var error));
+        Assert.Contains(reason, error);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -23,6 +23,8 @@ public static class ContentGenerator
         pictures.AddRange(UiArt.Jobs());
         pictures.AddRange(SettingsArt.Jobs());
         writer.WriteJson("UI/ui.json", UiArt.Manifest());
+        pictures.AddRange(SelectionArt.Jobs());
+        writer.WriteJson("UI/Home/home.json", SelectionArt.Manifest());
         Run(writer, pictures, SoundJobs());
     }
 

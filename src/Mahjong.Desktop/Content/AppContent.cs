@@ -21,6 +21,7 @@ internal sealed class AppContent : IFrameContent
     private readonly bool cheats;
     private readonly string? view;
     private bool pausePending;
+    private int? winStars;
     private readonly DesktopShell shell = new();
     private AutoPlayer? player;
     private bool quitRequested;
@@ -79,6 +80,12 @@ internal sealed class AppContent : IFrameContent
     public void Update(float dt)
     {
         player?.Step();
+        // The winning popup of a view opens over the level once it is dealt.
+        if (winStars is int stars && App is { gameManager.IsSetupDone: true } won)
+        {
+            winStars = null;
+            won.ShowWinningPopup(new ResultInfo(1, 3, false, stars, 1f, true));
+        }
         // The pause opens over a level that has started.
         if (pausePending && App is { gameManager: { IsSetupDone: true, isPlaying: true } } app && app.gameManager.IsInteractive)
         {
@@ -87,7 +94,7 @@ internal sealed class AppContent : IFrameContent
         }
     }
 
-    /// <summary>Opens a view of <c>--view</c> the way the game reaches it.</summary>
+    /// <summary>Opens a view of <c>--view</c> the way the game reaches it, without recording anything.</summary>
     private void OpenView(MainManager app)
     {
         if (view is null or "pause")
@@ -95,14 +102,46 @@ internal sealed class AppContent : IFrameContent
             pausePending = view == "pause";
             return;
         }
-        app.ShowPackSelection(null, null, -1);
-        switch (view)
+        string[] parts = view.Split(':');
+        switch (parts[0])
         {
-            case "settings": app.ShowSetting(); break;
-            case "quit": app.ShowQuitPopup(); break;
-            case "rating": app.ShowRatingPopup(typeof(RankUpPopup).FullName!); break;
-            case "waiting": app.ShowWaitingDailyPopup(); break;
-            case "no-internet": app.ShowNoInternetPopup(); break;
+            case "settings": app.ShowPackSelection(null, null, -1); app.ShowSetting(); break;
+            case "quit": app.ShowPackSelection(null, null, -1); app.ShowQuitPopup(); break;
+            case "rating": app.ShowPackSelection(null, null, -1); app.ShowRatingPopup(typeof(RankUpPopup).FullName!); break;
+            case "waiting": app.ShowPackSelection(null, null, -1); app.ShowWaitingDailyPopup(); break;
+            case "no-internet": app.ShowPackSelection(null, null, -1); app.ShowNoInternetPopup(); break;
+            case "packs":
+                app.ShowPackSelection(null, null, -1);
+                break;
+            case "levels":
+                app.ShowPackSelection(null, null, int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case "win":
+                app.PlayGame(1, 3, false);
+                winStars = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                break;
+            case "rankup":
+                // The count-up starts just below the rank held, so it crosses into it.
+                var held = LevelUtils.GetCurrentLv(app.userData.currentStar);
+                int below = held.level > LevelUtils.MinLevel.level ? LevelUtils.GetValueForLv(held.level - 1) - 1 : 0;
+                app.userData.addedStar = Math.Max(0, app.userData.currentStar - below);
+                app.ShowPackSelection(null, null, -1);
+                break;
+            case "ranks":
+                app.ShowPackSelection(null, null, -1);
+                app.ShowCurrentRankPopup();
+                break;
+            case "lock":
+                app.ShowPackSelection(null, null, Math.Max(1, app.userData.currentPack));
+                app.ShowLockPopup(Selection.Map, app.userData.currentMap + 1);
+                break;
+            case "pack-complete":
+                app.ShowPackSelection(app.ShowCompletePackPopup, null, -1);
+                break;
+            case "all-stars":
+                app.ShowPackSelection(null, null, -1);
+                app.uiMain.Show<CollectAllStarsPopup>(null);
+                break;
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class GameConfig
 {
     public const string ResourcePath = "Config/GameConfig";
 
+    /// <summary>The most levels a pack (or an event) may hold: level numbers have two digits.</summary>
+    public const int MaxMapsInPack = 99;
+
     public int powerUpHintNb = 1;
     public int powerUpMatchNb = 2;
     public float matchedTilesScore = 1f;
@@ -107,6 +110,9 @@ public sealed class GameConfig
     {
         if (mapInPack != null && mapInPack.Any(n => n < 0))
             throw new GameConfigException($"{source}: mapInPack holds a negative map count");
+        // A level's number is drawn with two digit pictures on its button.
+        if (mapInPack != null && mapInPack.Any(n => n > MaxMapsInPack))
+            throw new GameConfigException($"{source}: mapInPack holds a pack of {mapInPack.Max()} levels; a pack holds at most {MaxMapsInPack}");
         if (powerUpHintNb < 0 || powerUpMatchNb < 0)
             throw new GameConfigException($"{source}: powerUpHintNb and powerUpMatchNb cannot be negative");
         if (dailyRecallHour is < 0 or > 23)

@@ -157,7 +157,8 @@ public static class Database
         int sum = 0;
         foreach (var l in eventPack.levels.Values) sum += l.star;
         bool isFullStars = sum == Config.TotalStarPerMap * eventPack.levels.Count;
-        if (mapId == eventPack.currentMap) eventPack.currentMap++;
+        // Progress counts places in the order of the level numbers, which may have gaps.
+        if (EventPlace(eventPack, mapId) == eventPack.currentMap) eventPack.currentMap++;
         eventPack.totalStars = sum;
 
         var pack = eventPack;
@@ -168,6 +169,16 @@ public static class Database
             DataUtils.SaveEventPack(pack, General.Config.GetEventPackDataPath(folder));
         });
         return (addedStar, isFullStars, saved);
+    }
+
+    /// <summary>The place of a level in its event, 1 for the lowest level number; 0 when it is not there.</summary>
+    public static int EventPlace(EventPackData pack, int mapId)
+    {
+        if (!pack.levels.ContainsKey(mapId)) return 0;
+        int place = 1;
+        foreach (int id in pack.levels.Keys)
+            if (id < mapId) place++;
+        return place;
     }
 
     private static bool TrySave(string what, Action save)

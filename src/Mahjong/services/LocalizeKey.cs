@@ -68,6 +68,28 @@ public static class LocalizeKey
     public const string no_internet_title = nameof(no_internet_title);
     public const string no_internet_message = nameof(no_internet_message);
     public const string dialog_close = nameof(dialog_close);
+    public const string lock_level = nameof(lock_level);
+    public const string lock_pack = nameof(lock_pack);
+    public const string lock_title = nameof(lock_title);
+    public const string popup_ok = nameof(popup_ok);
+    public const string home_ranks_title = nameof(home_ranks_title);
+    public const string rankup_title = nameof(rankup_title);
+    public const string rankup_text = nameof(rankup_text);
+    public const string pack_complete_title = nameof(pack_complete_title);
+    public const string pack_complete_text = nameof(pack_complete_text);
+    public const string all_stars_title = nameof(all_stars_title);
+    public const string all_stars_text = nameof(all_stars_text);
+    public const string event_title = nameof(event_title);
+    public const string event_find = nameof(event_find);
+    public const string event_checking = nameof(event_checking);
+    public const string event_downloading = nameof(event_downloading);
+    public const string event_unavailable = nameof(event_unavailable);
+    public const string event_levels = nameof(event_levels);
+    public const string home_pack_levels = nameof(home_pack_levels);
+    public const string home_daily = nameof(home_daily);
+    public const string lose_title = nameof(lose_title);
+    public const string event_invite = nameof(event_invite);
+    public const string home_pack_progress = nameof(home_pack_progress);
 
     /// <summary>Every key above.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -84,5 +106,9 @@ public static class LocalizeKey
         settings_title, settings_music, settings_sound, settings_tiles, settings_track, settings_language,
         settings_rate, pause_title, pause_home, quit_title, quit_message, quit_confirm, rating_title,
         rating_message, rating_now, waiting_title, waiting_message, waiting_watch, no_internet_title, no_internet_message, dialog_close,
+        lock_level, lock_pack, lock_title, popup_ok, home_ranks_title, rankup_title,
+        rankup_text, pack_complete_title, pack_complete_text, all_stars_title, all_stars_text, event_title,
+        event_find, event_checking, event_downloading, event_unavailable, event_levels, home_pack_levels,
+        home_daily, lose_title, event_invite, home_pack_progress,
     ];
 }

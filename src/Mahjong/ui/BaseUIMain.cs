@@ -70,7 +70,9 @@ public sealed class BaseUIMain
     public void Show<P>(BasePopupParam? param) where P : BasePopup
     {
         if (Popup<P>() is not { } popup) return;
-        if (currentPopup != null)
+        // Others still waiting go first: in the frame between one popup's leaving and the next
+        // one's showing, a new request must not overtake them.
+        if (currentPopup != null || popups.Count > 0)
         {
             popups.Enqueue(new PopupData(popup, param));
             return;

@@ -10,6 +10,7 @@ public static class ViewList
     [
         new GamePlayScreen(c.Canvas, c.GameManager, c.AdService),
         new PackSelectionScreen(c),
+        new MapSelectionScreen(c),
         new PauseScreen(c),
         new SettingScreen(c),
         new LandingScreen(c),

@@ -17,6 +17,7 @@ public class GameConfigTests
         { "not an object", "[1, 2]" },
         { "null", "null" },
         { "negative map count", "{ \"mapInPack\": [0, -1] }" },
+        { "a pack of more than 99 levels", "{ \"mapInPack\": [0, 32, 100] }" },
     };
 
     [Theory]

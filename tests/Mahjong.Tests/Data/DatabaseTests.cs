@@ -136,6 +136,22 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void An_event_with_gaps_in_its_level_numbers_moves_on_by_place_to_its_last_level()
+    {
+        WriteEvent("gaps", 1, 2, 4);
+        Database.LoadEventPacks("gaps");
+        var pack = Database.EventPack()!;
+
+        Database.SaveMapData(Config.EventPackId, 1, 1);
+        Database.SaveMapData(Config.EventPackId, 2, 1);
+        Assert.Equal(3, pack.currentMap);
+        // Level 4 is the third in the list: winning it finishes the event.
+        Database.SaveMapData(Config.EventPackId, 4, 1);
+        Assert.Equal(4, pack.currentMap);
+        Assert.Equal([1, 2, 3, 0], new[] { 1, 2, 4, 3 }.Select(id => Database.EventPlace(pack, id)));
+    }
+
+    [Fact]
     public void An_event_whose_folder_is_missing_gets_a_new_empty_folder()
     {
         Database.LoadEventPacks("spring");

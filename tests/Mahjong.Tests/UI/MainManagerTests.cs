@@ -68,7 +68,7 @@ public sealed class MainManagerTests : IDisposable
             Assert.Single(Database.EventPack()!.levels);
             // Every view is registered, each under its own class (the popups with the list of keys
             // and the offer to go on with a kept level).
-            Assert.Equal((5, 14), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
+            Assert.Equal((6, 14), (h.Ui.screenDict.Count, h.Ui.popupDict.Count));
             var landing = h.Screen<LandingScreen>();
             Assert.True(landing.IsShowing);
             Assert.Equal(["open_game"], analytics.Events.Select(e => e.Name));
@@ -81,7 +81,9 @@ public sealed class MainManagerTests : IDisposable
             Assert.False(landing.IsShowing);
             var home = h.Screen<PackSelectionScreen>();
             Assert.True(home.IsShowing);
-            Assert.Equal(3, home.ShownPack); // the pack list opens at the furthest pack
+            // The pack list opens, with every pack up to the furthest one open.
+            Assert.False(home.IsMapListShown);
+            Assert.Equal([Status.Unlocked, Status.Unlocked, Status.Unlocked, Status.Locked], home.PackEntries.Take(4).Select(e => e.Status));
         }
         finally
         {
@@ -97,11 +99,22 @@ public sealed class MainManagerTests : IDisposable
         h.User.addedStar = 20;
         h.User.isFullStar = true;
         h.App.ToHome(h.App.ShowCompletePackPopup, h.App.ShowWaitingDailyPopup);
-
         Assert.IsType<CompletingPackPopup>(h.Ui.currentPopup);
-        Assert.Equal([typeof(RankUpPopup), typeof(RatingPopup), typeof(CollectAllStarsPopup), typeof(WaitingDailyPopup)],
-            h.Ui.popups.Select(p => p.popup.GetType()));
-        Assert.Equal(9, ((RankUpPopupParam)h.Ui.popups.Peek().param!).info!.level);
+
+        // The rank-up comes after the stars have counted up; each popup is closed a while after it shows.
+        var order = new List<Type>();
+        BasePopup? last = null;
+        for (int i = 0; i < 900 && order.Count < 5; i++)
+        {
+            var current = h.Ui.currentPopup;
+            if (current != null && current != last && current.IsActive) order.Add(current.GetType());
+            last = current;
+            if (current is { IsActivated: true } && i % 30 == 29) current.Hide();
+            h.Host.Frame();
+        }
+        Assert.Equal([typeof(CompletingPackPopup), typeof(RankUpPopup), typeof(RatingPopup), typeof(CollectAllStarsPopup), typeof(WaitingDailyPopup)],
+            order);
+        Assert.Equal(LevelUtils.GetLv(9).name, h.Popup<RankUpPopup>().noticeTxt.Text);
     }
 
     [Fact]
@@ -247,10 +260,11 @@ public sealed class MainManagerTests : IDisposable
         Assert.Equal((2, 1), (h.User.currentPack, h.User.currentMap));
 
         h.Tap(h.Popup<WinningPopup>().NextButton);
+        h.Host.Frames(3); // the winning popup goes a frame after Next, and the next popup shows after it
         Assert.False(h.Screen<GamePlayScreen>().IsShowing);
         var home = h.Screen<PackSelectionScreen>();
         Assert.True(home.IsShowing);
-        Assert.Equal(1, home.ShownPack);
+        Assert.Equal((true, 1), (home.IsMapListShown, home.MapPackId));
         Assert.Same(h.Popup<CompletingPackPopup>(), h.Ui.currentPopup);
     }
 
@@ -277,21 +291,21 @@ public sealed class MainManagerTests : IDisposable
         var home = h.Screen<PackSelectionScreen>();
         for (int i = 0; i < Config.MaxDailyCount; i++)
         {
-            h.Tap(home.DailyButton);
+            h.Tap(home.dailyBtn);
             Assert.True(h.App.isCurrentDaily && h.App.IsLevelRunning, $"daily {i + 1}");
             h.App.ToHome(null, null);
         }
         Assert.Equal(0, h.User.currentDailyLeft);
         Assert.Equal(31, h.User.CheckDailyChallenge(Config.MaxDailyCount)); // to midnight, plus one
 
-        h.Tap(home.DailyButton);
+        h.Tap(home.dailyBtn);
         Assert.False(h.App.IsLevelRunning);
         Assert.Same(h.Popup<WaitingDailyPopup>(), h.Ui.currentPopup);
         h.Popup<WaitingDailyPopup>().Hide();
         h.Host.Seconds(0.4f);
 
         clock.UtcNow = clock.UtcNow.AddSeconds(31);
-        h.Tap(home.DailyButton);
+        h.Tap(home.dailyBtn);
         Assert.True(h.App.isCurrentDaily && h.App.IsLevelRunning);
         Assert.Equal(Config.MaxDailyCount - 1, h.User.currentDailyLeft);
     }
@@ -305,7 +319,8 @@ public sealed class MainManagerTests : IDisposable
         Win(h, 1);
         h.Tap(h.Popup<WinningPopup>().NextButton);
         Assert.True(h.Screen<PackSelectionScreen>().IsShowing);
-        Assert.Same(h.Popup<WaitingDailyPopup>(), h.Ui.currentPopup);
+        // The wait comes once the stars of the daily have been counted up.
+        h.WaitUntil(() => h.Ui.currentPopup == h.Popup<WaitingDailyPopup>(), "the waiting popup", 300);
     }
 
     [Fact]
@@ -430,7 +445,8 @@ public sealed class MainManagerTests : IDisposable
         Assert.True(home.IsShowing);
 
         // The first level by taps, then Next; the others through the test popup, with Next each time.
-        first.Tap(home.MapButtons[0]);
+        first.Tap(home.PackCell(1)!.Button);
+        first.Tap(home.MapCell(1)!.Button);
         Assert.True(first.App.IsLevelRunning);
         first.WaitForSetup();
         first.TapToWin();
@@ -449,6 +465,7 @@ public sealed class MainManagerTests : IDisposable
         }
         first.Host.Seconds(0.3f);
         first.Tap(win.NextButton);
+        first.Host.Frames(3); // the winning popup goes a frame after Next, and the next popup shows after it
         Assert.True(home.IsShowing);
         Assert.Same(first.Popup<CompletingPackPopup>(), first.Ui.currentPopup);
 
@@ -479,8 +496,9 @@ public sealed class MainManagerTests : IDisposable
         Assert.Equal(rank, LevelUtils.GetCurrentLv(second.User.currentStar).name);
         Assert.Equal(expectedStars, Database.GetPackData(1)!.TotalStar);
         var secondHome = second.Screen<PackSelectionScreen>();
-        Assert.Equal(2, secondHome.ShownPack);
-        second.Tap(secondHome.PackButtons[0]);
+        Assert.Equal(Status.Unlocked, secondHome.PackEntries[1].Status);
+        second.Tap(secondHome.PackCell(1)!.Button);
+        Assert.Equal(1, secondHome.MapPackId);
         Database.LoadMapDataOfPack(1);
         Assert.Equal(2 % 4, Database.GetMapData(2)!.Star);
     }

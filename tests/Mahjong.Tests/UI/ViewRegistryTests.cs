@@ -134,6 +134,26 @@ public sealed class ViewRegistryTests : IDisposable
     }
 
     [Fact]
+    public void APopupAskedForInTheFrameAfterTheCurrentOneWasLetGoWaitsBehindThoseQueued()
+    {
+        main.Show<Alpha>(null);
+        main.Show<Beta>(null);
+        alpha.Hide();
+        host.Frames(HideFrames + 1); // alpha has hidden and the registry has let it go
+        Assert.Null(main.currentPopup);
+        Assert.Single(main.popups);
+
+        main.Show<Gamma>(null);
+
+        Assert.Null(main.currentPopup);
+        host.Frame();
+        Assert.Same(beta, main.currentPopup);
+        beta.Hide();
+        host.Frames(HideFrames + 2);
+        Assert.Same(gamma, main.currentPopup);
+    }
+
+    [Fact]
     public void AnUnregisteredViewIsLoggedByItsShortNameAndChangesNothing()
     {
         main.Show<Alpha>(null);

@@ -75,7 +75,8 @@ public static class UiArt
         "Resource paths without extension; sizes in pixels. slice: nine-slice margins in pixels (corners keep their size, edges and middle stretch); null: drawn whole, scaled uniformly.",
         Items().Select(i => new UiImage(i.Resource, i.Width, i.Height, i.Slice, i.Use)).ToArray());
 
-    private static void DropShadow(SKCanvas c, Action<SKPaint> draw, float dy = 6f, float sigma = 5f, float alpha = 0.35f)
+    /// <summary>A soft black shadow of a shape, a little below it.</summary>
+    internal static void DropShadow(SKCanvas c, Action<SKPaint> draw, float dy = 6f, float sigma = 5f, float alpha = 0.35f)
     {
         using var p = Blurred(SKColors.Black.WithAlpha(alpha), sigma);
         c.Save();
