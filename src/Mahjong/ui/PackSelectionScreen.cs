@@ -359,6 +359,8 @@ public sealed class PackSelectionScreen : BaseScreen
         packEntries = entries;
         scrollRect.SetEntries(entries, (cell, e) => packCells[cell].ScrollCellContent(e));
         ShowEventBanner();
+        // A new player is shown where to start: pack 1's card, the list's first entry.
+        tutorial?.ShowPackInstruction(packSelectionContent, TutorialPackAction);
     }
 
     /// <summary>Rebuilds the grid of one pack's levels (pack 0: the event's) and shows where the player is.</summary>
@@ -403,6 +405,9 @@ public sealed class PackSelectionScreen : BaseScreen
         mapRect.SetEntries(Enumerable.Range(0, rows).ToArray(), FillMapRow);
         mapRect.ScrollPosition = 0f;
         if (won > MapsInView) RoutineRunner.Current.Start(ScrollMaps((won - 1) / MapColumns));
+        // Then level 1's cell, the first of the grid's first row.
+        if (mapSelectionContent.Children.Count > 0 && mapSelectionContent.Children[0] is UIElement firstRow)
+            tutorial?.ShowMapInstruction(firstRow, TutorialMapAction);
     }
 
     // The grid's size is known once it has been laid out, on the frame after it is shown.

@@ -31,6 +31,8 @@ public sealed class HomeRoadTests : IDisposable
     // The start reads the profile from its file.
     private void SaveProfile()
     {
+        // A player with progress has been shown the way to the first level.
+        app.User.seeSelectTutorial = true;
         Directory.CreateDirectory(Path.GetDirectoryName(app.User.SavePath)!);
         Assert.True(app.User.Save());
     }
@@ -136,6 +138,7 @@ public sealed class HomeRoadTests : IDisposable
     [Fact]
     public void OfflineTheBannerSaysNoEventAndTheNoInternetPopupShows()
     {
+        SaveProfile();
         app.App.Start(showLanding: false);
         app.App.ShowPackSelection(null, null, -1);
         app.Host.Frames(2);

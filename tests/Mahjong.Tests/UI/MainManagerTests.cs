@@ -31,6 +31,8 @@ public sealed class MainManagerTests : IDisposable
             Directory.CreateDirectory(Path.Combine(h.DataFolder, "dat"));
             var saved = new UserData(null, clock);
             saved.Reset();
+            // A player with a saved profile has been shown the way to the first level.
+            saved.seeSelectTutorial = true;
             profile(saved);
             saved.Save();
         }
