@@ -87,4 +87,37 @@ public sealed class LevelResultTests : IDisposable
         Assert.False(h.User.CheckFullStars());
         Assert.Equal((3, 1), (h.User.currentPack, h.User.currentMap));
     }
+
+    [Fact]
+    public void HomeFromTheWinOfAPacksLastMapAnnouncesTheCompletedPackAndFromAnyOtherWinNothing()
+    {
+        int last = Config.GetTotalMapInPack(1);
+        var h = Start(p => { p.currentPack = 1; p.currentMap = last - 1; });
+        h.App.PlayGame(1, last - 1, false);
+        Win(h, 2);
+        h.App.ToHome(true);
+        Assert.DoesNotContain(h.Ui.popups, q => q.popup is CompletingPackPopup);
+
+        h.App.PlayGame(1, last, false);
+        Win(h, 2);
+        h.App.ToHome(true);
+        Assert.Contains(h.Ui.popups, q => q.popup is CompletingPackPopup);
+        Assert.False(h.User.CheckNewPack());
+        Assert.Equal(2, h.User.playCount);
+        Assert.True(h.Screen<PackSelectionScreen>().IsShowing);
+    }
+
+    [Fact]
+    public void TheDailyDrawPassesOverALevelWonWithFewerThanTwoStars()
+    {
+        var h = Start(p => { p.currentPack = 1; p.currentMap = Config.GetTotalMapInPack(1); });
+        Database.LoadMapDataOfPack(1);
+        for (int map = 1; map <= Config.GetTotalMapInPack(1); map++) Database.SaveMapData(1, map, map == 5 ? 1 : 2);
+        // Taking the first draw would land on level 5 about once in 32 draws.
+        for (int i = 0; i < 300; i++)
+        {
+            h.App.GetDailyMap(out int pack, out int map);
+            Assert.NotEqual((1, 5), (pack, map));
+        }
+    }
 }
