@@ -13,8 +13,6 @@ namespace Mahjong;
 /// </summary>
 public sealed class MainManager
 {
-    public const float EventCheckTimeout = 30f;
-
     public UserData userData;
     public TutorialManager tutorialManager;
     public GameManager gameManager;
