@@ -51,6 +51,16 @@ internal sealed class AppHarness : IDisposable
     public T Screen<T>() where T : BaseScreen => Ui.Screen<T>()!;
     public T Popup<T>() where T : BasePopup => Ui.Popup<T>()!;
 
+    /// <summary>Leaves a profile in the data folder as an earlier run would have saved it: a fresh one, changed by <paramref name="change"/>.</summary>
+    public void SaveProfile(Action<UserData> change, TimeProvider? clock = null)
+    {
+        Directory.CreateDirectory(Path.Combine(DataFolder, "dat"));
+        var saved = new UserData(null, clock);
+        saved.Reset();
+        change(saved);
+        saved.Save();
+    }
+
     public void WaitUntil(Func<bool> condition, string what, int maxFrames = 1200)
     {
         for (int i = 0; i < maxFrames && !condition(); i++) Host.Frame();

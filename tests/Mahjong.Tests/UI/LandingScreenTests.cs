@@ -29,11 +29,7 @@ public sealed class LandingScreenTests : IDisposable
     private AppHarness OpenAfter(FixedClock clock, long secondsAgo)
     {
         harness = new AppHarness(clock);
-        Directory.CreateDirectory(Path.Combine(harness.DataFolder, "dat"));
-        var saved = new UserData(null, clock);
-        saved.Reset();
-        saved.lastTimeOpen = TimeManager.GetLocalDeviceTime2(clock) - secondsAgo;
-        saved.Save();
+        harness.SaveProfile(p => p.lastTimeOpen = TimeManager.GetLocalDeviceTime2(clock) - secondsAgo, clock);
         harness.App.Start(showLanding: true);
         return harness;
     }

@@ -18,12 +18,8 @@ public sealed class LevelResultTests : IDisposable
     private AppHarness Start(Action<UserData> profile, Action<AppHarness>? before = null)
     {
         harness = new AppHarness();
-        Directory.CreateDirectory(Path.Combine(harness.DataFolder, "dat"));
         before?.Invoke(harness);
-        var saved = new UserData();
-        saved.Reset();
-        profile(saved);
-        saved.Save();
+        harness.SaveProfile(profile);
         harness.App.Start(showLanding: false);
         return harness;
     }
