@@ -13,8 +13,6 @@ namespace Mahjong;
 /// </summary>
 public sealed class MainManager
 {
-    public const float EventCheckTimeout = 30f;
-
     public UserData userData;
     public TutorialManager tutorialManager;
     public GameManager gameManager;
@@ -418,11 +416,11 @@ public sealed class MainManager
             ToHome(ShowCompletePackPopup, null);
             return;
         }
-        if (currentMapId != Config.GetTotalMapInPack(currentPackId))
+        if (NextMapOf(currentPackId, currentMapId) is int nextMap)
         {
             if (!isCurrentDaily)
             {
-                PlayGame(currentPackId, currentMapId + 1, false);
+                PlayGame(currentPackId, nextMap, false);
             }
             else if (userData.currentDailyLeft > 0)
             {
@@ -436,6 +434,18 @@ public sealed class MainManager
             return;
         }
         ToHome(null, null);
+    }
+
+    // The level after this one in its pack, none after the pack's last. The event pack has no
+    // fixed size and its level numbers may have gaps: its next level is the next number it holds.
+    private static int? NextMapOf(int packId, int mapId)
+    {
+        if (packId != Config.EventPackId) return mapId != Config.GetTotalMapInPack(packId) ? mapId + 1 : null;
+        int? next = null;
+        if (Database.EventPack() is { } pack)
+            foreach (int id in pack.levels.Keys)
+                if (id > mapId && (next == null || id < next)) next = id;
+        return next;
     }
 
     public void ToHome(Action? onCompletePack, Action? onDailyPopup)

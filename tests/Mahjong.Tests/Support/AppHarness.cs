@@ -17,7 +17,9 @@ internal sealed class AppHarness : IDisposable
 {
     private readonly TempFolder? ownFolder;
 
-    public AppHarness(TimeProvider? clock = null, string? dataFolder = null, bool adverts = false, IAdvertService? adService = null)
+    /// <param name="cloud">The event pack client; none for one over a cloud that answers nothing.</param>
+    public AppHarness(TimeProvider? clock = null, string? dataFolder = null, bool adverts = false, IAdvertService? adService = null,
+        CloudDataUtils? cloud = null)
     {
         if (dataFolder == null) ownFolder = new TempFolder();
         DataFolder = dataFolder ?? ownFolder!.Path;
@@ -26,7 +28,7 @@ internal sealed class AppHarness : IDisposable
         AudioManager.ResetForTests();
         Host.Engine.MakeCurrent();
         Adverts = new HouseAdverts(Host.Engine, adverts);
-        Cloud = new CloudDataUtils(Shell, a => a());
+        Cloud = cloud ?? new CloudDataUtils(Shell, a => a());
         App = new MainManager(Host.Engine, new UserData(null, clock), adService ?? Adverts, Cloud, Shell, clock, CheckInternet);
     }
 
@@ -48,6 +50,16 @@ internal sealed class AppHarness : IDisposable
 
     public T Screen<T>() where T : BaseScreen => Ui.Screen<T>()!;
     public T Popup<T>() where T : BasePopup => Ui.Popup<T>()!;
+
+    /// <summary>Leaves a profile in the data folder as an earlier run would have saved it: a fresh one, changed by <paramref name="change"/>.</summary>
+    public void SaveProfile(Action<UserData> change, TimeProvider? clock = null)
+    {
+        Directory.CreateDirectory(Path.Combine(DataFolder, "dat"));
+        var saved = new UserData(null, clock);
+        saved.Reset();
+        change(saved);
+        saved.Save();
+    }
 
     public void WaitUntil(Func<bool> condition, string what, int maxFrames = 1200)
     {

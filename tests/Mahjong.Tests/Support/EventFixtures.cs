@@ -40,6 +40,16 @@ internal sealed class MainThread
 
     public CloudDataUtils Client(ICloudService cloud) => new(cloud, Post);
 
+    /// <summary>Runs the queued actions until <paramref name="condition"/> holds.</summary>
+    public void RunUntil(Func<bool> condition)
+    {
+        while (!condition())
+        {
+            Assert.True(queue.TryTake(out var action, Limit), "the client never answered");
+            action();
+        }
+    }
+
     /// <summary>Starts an operation and runs the queued actions until its callback has run; returns what it got.</summary>
     public T Await<T>(Action<Action<T>> start)
     {

@@ -247,4 +247,23 @@ public sealed class ViewRegistryTests : IDisposable
         host.Frames(HideFrames + 2);
         Assert.False(blur.Enabled);
     }
+
+    [Fact]
+    public void DeactivateRunsItsOwnCallbackInsteadOfOnExitAndHidePanelLetsGoAtOnce()
+    {
+        int exits = 0, instead = 0;
+        main.Show<Alpha>(new BasePopupParam { onExit = () => exits++ });
+        alpha.Deactivate(() => instead++);
+        host.Frames(HideFrames);
+        Assert.Equal((0, 1), (exits, instead));
+        Assert.False(alpha.IsActive);
+
+        host.Frames(2);
+        main.Show<Beta>(new BasePopupParam { onExit = () => exits++ });
+        beta.HidePanel(() => instead++);
+        Assert.False(beta.panel.Active || beta.IsActive);
+        Assert.Equal((0, 2), (exits, instead));
+        host.Frame();
+        Assert.Null(main.currentPopup);
+    }
 }
