@@ -138,6 +138,8 @@ public sealed partial class LevelCreator
             view.ShowText(ToolText.AITestResult, "");
             view.ShowText(ToolText.ManualTestResult, "");
             view.ShowText(ToolText.Error, "");
+            view.ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "Opened {0}: {1} tiles{2}",
+                Path.GetFileName(path), amount, hasShuffle ? ", dealt anew" : ""));
             ShowSummary();
         }
         OnTestBoardChanged?.Invoke();
@@ -208,8 +210,8 @@ public sealed partial class LevelCreator
     // The layer view.
 
     /// <summary>
-    /// Shows one layer (clamped to -1…5; -1 shows all): the layer itself as usual, the layer below
-    /// it tinted as a reference, the others hidden.
+    /// Shows one layer (clamped to -1…5; -1 shows all): the layer itself, the layer below it
+    /// tinted as a reference, the others hidden.
     /// </summary>
     public void ShowTestLayer(int n)
     {
@@ -224,7 +226,10 @@ public sealed partial class LevelCreator
                 if (n < 0 || i == n)
                 {
                     t.ShowAsRef(false);
-                    t.ToggleBlockView();
+                    // With the whole board shown the blocked tiles are greyed, as in play; a layer
+                    // shown alone is shown plain, whatever lies on it.
+                    if (n < 0) t.ToggleBlockView();
+                    else t.HideBlockView();
                 }
                 else if (i == n - 1) t.ShowAsRef(true);
                 else t.Hide();

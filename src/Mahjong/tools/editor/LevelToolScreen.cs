@@ -49,6 +49,8 @@ public sealed class LevelToolScreen : ILevelToolView
         this.picker = picker;
         Creator = creator;
         var canvas = host.Canvas;
+        // The tile buttons show the tileset's pictures: load it before they are made.
+        TileUtils.RefreshData(0);
         Root = canvas.AddChild(new UIElement("levelTool")).Stretch();
 
         var world = host.WorldRoot;
@@ -69,6 +71,7 @@ public sealed class LevelToolScreen : ILevelToolView
         // The test bench loads the tileset: its background is known from here on.
         background.Picture = TileUtils.BgSample;
         ShowTab(0);
+        ShowText(ToolText.Status, picker != null ? "Open a level file to start" : "Open a level file to start: type its path");
         FrameBoard();
         host.OnUpdate += Update;
     }
@@ -258,8 +261,8 @@ public sealed class LevelToolScreen : ILevelToolView
         for (int i = 0; i < tabPages.Length; i++)
         {
             tabPages[i].Active = i == index;
-            tabButtons[i].NormalColor = i == index ? Rgba.White : ToolArt.TabOff;
-            tabButtons[i].Interactable = true;
+            // The open tab is the green one.
+            tabButtons[i].Picture = ScreenArt.Load(i == index ? ScreenArt.ButtonPrimary : ScreenArt.ButtonSecondary);
         }
     }
 
@@ -390,8 +393,17 @@ public sealed class LevelToolScreen : ILevelToolView
     {
         const float x = 24f, w = SideWidth - 48f;
         p.AddChild(ToolArt.Label("buildingCaption", "Building mode", ToolArt.TextSize)).At(x, 8f, 200f, 44f);
-        var toggle = p.AddChild(new UIToggle("building")).At(x + w - 96f, 10f, 96f, 40f);
-        toggle.Knob.Picture = ScreenArt.Load(ScreenArt.StarFilled);
+        var toggle = p.AddChild(new UIToggle("building")
+        {
+            Picture = ScreenArt.Load(ScreenArt.ProgressTrack),
+            DrawMode = SpriteDrawMode.Sliced,
+            Border = ScreenArt.BarBorder,
+            BorderScale = 0.66f,
+            OnColor = Rgba.FromHex("#8EE07A"),
+            OffColor = Rgba.FromHex("#B9B2A6"),
+            PressedScale = 1f,
+        }).At(x + w - 96f, 10f, 96f, 40f);
+        toggle.Knob.Picture = ScreenArt.Load(ScreenArt.ButtonRound);
         toggle.Init();
         toggle.Setup(Creator.isBuildingMode);
         toggle.OnValueChange += on => Creator.isBuildingMode = on;
@@ -416,7 +428,8 @@ public sealed class LevelToolScreen : ILevelToolView
         for (var o = ObjectiveType.PandaTile; o < ObjectiveType.FenceTile; o++)
         {
             var kind = o;
-            kinds.Add((Short(o.ToString(), "Tile"), TileUtils.GetSprite(0, o, false), () => Creator.UpdateObjectiveCurrentTile(kind)));
+            string caption = o == ObjectiveType.CharmeleonTile ? "chameleon" : Short(o.ToString(), "Tile");
+            kinds.Add((caption, TileUtils.GetSprite(0, o, false), () => Creator.UpdateObjectiveCurrentTile(kind)));
         }
         y = AddChips(p, "objective", kinds, x, y);
 
@@ -427,7 +440,8 @@ public sealed class LevelToolScreen : ILevelToolView
         {
             var kind = b;
             var picture = b == BlockerType.Flip ? TileUtils.TileBack : TileUtils.GetBlockerSprite(b) ?? TileUtils.GetWrapSprite(b, 0);
-            kinds.Add((Short(b.ToString(), "Wrap"), picture, () => Creator.UpdateBlockerCurrentTile(kind)));
+            string caption = b switch { BlockerType.NormalWrap => "wrap", BlockerType.UpgradedWrap => "wrap+", _ => b.ToString().ToLowerInvariant() };
+            kinds.Add((caption, picture, () => Creator.UpdateBlockerCurrentTile(kind)));
         }
         y = AddChips(p, "blocker", kinds, x, y);
 
@@ -442,9 +456,9 @@ public sealed class LevelToolScreen : ILevelToolView
         y = AddChips(p, "powerup", kinds, x, y);
 
         p.AddChild(ToolArt.Label("editKeys",
-            "Building mode, one layer shown:\n  Ctrl+click adds a tile (Ctrl+Alt: a big one)\n  Shift+click removes one\n  D A W S move the whole board\n" +
-            "Alt+click / Alt+right click: next / previous picture\nTab: grid guide   PgUp/PgDn: layer   Del: remove\nArrows, wheel: move and zoom   Home: frame",
-            15f, colour: ToolArt.Muted)).At(x, y + 4f, w, 150f);
+            "In building mode, with one layer shown:\n  Ctrl+click adds a tile, Ctrl+Alt+click a big one\n  Shift+click removes one;  D A W S move them all\n" +
+            "Alt+click, Alt+right click: next, previous picture\nPgUp, PgDn: layer   Del: remove   Tab: grid",
+            15f, colour: ToolArt.Muted)).At(x, y, w, 100f);
     }
 
     private static string Short(string name, string suffix) =>
@@ -452,17 +466,17 @@ public sealed class LevelToolScreen : ILevelToolView
 
     private float AddChips(UIElement p, string prefix, List<(string Caption, Picture? Picture, Action Action)> kinds, float x, float y)
     {
-        const float cw = 44f, ch = 58f, gap = 22f;
-        int perRow = 6;
+        const float cw = 42f, ch = 54f, gap = 24f;
+        const int perRow = 5;
         for (int i = 0; i < kinds.Count; i++)
         {
             var (caption, picture, action) = kinds[i];
             var chip = p.AddChild(ToolArt.TileChip($"{prefix}-{caption}", picture, caption))
-                .At(x + (i % perRow) * (cw + gap), y + (i / perRow) * (ch + 22f), cw, ch);
+                .At(x + (i % perRow) * (cw + gap), y + (i / perRow) * (ch + 19f), cw, ch);
             chip.OnClick += action;
             buttons[chip.Name] = chip;
         }
-        return y + ((kinds.Count + perRow - 1) / perRow) * (ch + 22f) + 4f;
+        return y + ((kinds.Count + perRow - 1) / perRow) * (ch + 19f);
     }
 
     private void StepPicture(int step)
@@ -534,7 +548,7 @@ public sealed class LevelToolScreen : ILevelToolView
         float x = SideWidth + 2f * Margin, w = CanvasWidth - 2f * (SideWidth + 2f * Margin);
         var bar = Root.AddChild(ToolArt.DarkBar("statusBar")).At(x, CanvasHeight - 56f - Margin, w, 56f);
         AddText(bar, ToolText.Status, 18f, 8f, w - 36f, 40f, ToolArt.SmallText).Tint = ScreenArt.TextLight;
-        bar.AddChild(ToolArt.Label("hint", "Tab: grid   Home: frame", 15f, TextAlign.Right, ScreenArt.TextLight.WithAlpha(0.6f)))
+        bar.AddChild(ToolArt.Label("hint", "Arrows, wheel: move, zoom   Home: frame   Tab: grid", 15f, TextAlign.Right, ScreenArt.TextLight.WithAlpha(0.6f)))
             .At(18f, 8f, w - 36f, 40f);
 
         error = Root.AddChild(ToolArt.Panel("errorPanel")).At(x + 40f, CanvasHeight - 150f - Margin, w - 80f, 84f);

@@ -24,7 +24,6 @@ public static class ToolArt
     public static readonly Rgba Ink = ScreenArt.TextDark;
     public static readonly Rgba Muted = ScreenArt.TextDark.WithAlpha(0.7f);
     public static readonly Rgba ErrorTint = Rgba.FromHex("#F08A7A");
-    public static readonly Rgba TabOff = new(0.72f, 0.76f, 0.82f);
 
     public static UIImage Panel(string name) =>
         new(name, ScreenArt.Load(ScreenArt.Panel))
@@ -84,10 +83,10 @@ public static class ToolArt
         if (picture != null)
         {
             var face = button.AddChild(new UIImage("face", picture));
-            face.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34f, 46f));
+            face.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 43f));
         }
-        var label = button.AddChild(Label("caption", caption, 14f, TextAlign.Center));
-        label.Place(new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(80f, 18f), new Vector2(0.5f, 1f));
+        var label = button.AddChild(Label("caption", caption, 13f, TextAlign.Center));
+        label.Place(new Vector2(0.5f, 0f), new Vector2(0f, -3f), new Vector2(64f, 18f), new Vector2(0.5f, 1f));
         return button;
     }
 
