@@ -152,6 +152,61 @@ public sealed class TestBenchTests : IDisposable
         Assert.StartsWith("No level file is open", bench.View.Text(ToolText.Error));
     }
 
+    private const string SheetHeader = "id,name,mode,objective,a,b,width,height,layers,blockers,powerups,amount,rate,symmetry,fill,odd,s1,s2,s3,reward";
+
+    [Fact]
+    public void A_sheet_generates_on_its_worker_with_the_buttons_off_and_gives_them_back_with_the_time()
+    {
+        string sheet = bench.Folder.File("sheet.csv");
+        // Two free tiles on a board three tiles wide: every attempt is placed, judged and exported.
+        File.WriteAllText(sheet, SheetHeader + "\n1,a,0,,,,3,1,1,,,2,50,0,90,0,90,120,150,0\n");
+        Creator.SetExportFolder(bench.Folder.File("out"));
+        Assert.True(Creator.ChooseSheet(sheet));
+
+        Creator.StartGeneration();
+        Assert.False(bench.View.IsEnabled(ToolButton.Generate) || bench.View.IsEnabled(ToolButton.Sheet)
+                     || bench.View.IsEnabled(ToolButton.AITest));
+        Creator.thread!.Join();
+        Creator.UpdateTestBench(new Engine.Input.InputState(), new Engine.Scene.OrthoCamera(), true);
+
+        Assert.True(bench.View.IsEnabled(ToolButton.Generate) && bench.View.IsEnabled(ToolButton.AITest));
+        Assert.EndsWith(" s", bench.View.Text(ToolText.GenerationTime));
+        int files = Directory.GetFiles(bench.Folder.File(Path.Combine("out", "1")), "*.bytes").Length;
+        Assert.Equal(LevelCreator.BuildPerFile, files);
+        Assert.Equal($"Generated 1 rows: {files} level files", bench.View.Text(ToolText.Status));
+        Assert.Equal(bench.Folder.File("out"), bench.Prefs.GetString(LevelEditorConfig.ExportPathKey));
+    }
+
+    [Fact]
+    public void A_sheet_with_a_row_the_board_cannot_hold_is_refused_with_the_reason()
+    {
+        string sheet = bench.Folder.File("sheet.csv");
+        File.WriteAllText(sheet, SheetHeader + "\n1,a,0,,,,9,2,1,,,4,50,0,100,0,90,120,150,0\n");
+
+        Assert.False(Creator.ChooseSheet(sheet));
+
+        Assert.StartsWith("The sheet sheet.csv is not used: line 1: the row of level 1 asks for 9 × 2 tiles", bench.View.Text(ToolText.Error));
+        Assert.Empty(Creator.mapInfoList);
+    }
+
+    [Fact]
+    public void One_board_is_generated_from_the_typed_values_on_the_calling_thread()
+    {
+        Creator.SetExportFolder(bench.Folder.File("out"));
+        foreach (var (field, value) in new[]
+                 {
+                     (ToolField.GenLevel, "2"), (ToolField.GenBuildCount, "3"), (ToolField.GenWidth, "3"), (ToolField.GenHeight, "1"),
+                     (ToolField.GenLayers, "1"), (ToolField.GenAmount, "2"), (ToolField.GenFill, "90"), (ToolField.GenSymmetry, "x"),
+                 })
+            bench.View.WriteField(field, value);
+
+        Assert.True(Creator.GenerateSingleBoard());
+
+        Assert.Equal(3, Directory.GetFiles(bench.Folder.File(Path.Combine("out", "2")), "map_2_*_100.bytes").Length);
+        Assert.Equal("Level 2: 3 of 3 boards exported", bench.View.Text(ToolText.Status));
+        Assert.Equal(3, Creator.drawList.Count);
+    }
+
     [Fact]
     public void Every_shipped_level_passes_the_save_checks()
     {

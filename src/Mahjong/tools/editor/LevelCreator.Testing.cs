@@ -13,6 +13,12 @@ public sealed partial class LevelCreator
     /// </summary>
     public float StartAITest(bool updateText)
     {
+        if (IsRunning)
+        {
+            // The generator's worker owns the test board and the player meanwhile.
+            view.ShowText(ToolText.Error, "The sheet is being generated: test when it is done");
+            return float.NaN;
+        }
         int count = ParseInt(view.ReadField(ToolField.AITestCount));
         testWinRateTime = count;
         preferences?.SetInt(AITestKey, count);

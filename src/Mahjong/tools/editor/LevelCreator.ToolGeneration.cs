@@ -9,18 +9,31 @@ public sealed partial class LevelCreator
     /// <summary>Level files exported by the last generation, waiting for their thumbnails.</summary>
     public event Action? OnExportsReady;
 
-    /// <summary>Reads a specification sheet for the generate button; a sheet that cannot be read says why.</summary>
+    /// <summary>
+    /// Reads a specification sheet for the generate button. A sheet with faults is refused with the
+    /// first of them: a row the test board cannot hold would stop the generation half-way.
+    /// </summary>
     public bool ChooseSheet(string path)
     {
+        string name = Path.GetFileName(path);
         try
         {
-            GetDataFrom(path);
+            string text = File.ReadAllText(path);
+            var problems = SheetReader.Check(text);
+            if (problems.Count > 0)
+            {
+                view.ShowText(ToolText.Error, string.Format(CultureInfo.InvariantCulture, "The sheet {0} is not used: {1}{2}",
+                    name, problems[0], problems.Count > 1 ? $" (and {problems.Count - 1} more)" : ""));
+                return false;
+            }
+            mapInfoList = SheetReader.Read(text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            view.ShowText(ToolText.Error, $"Could not read the sheet {Path.GetFileName(path)}: {e.Message}");
+            view.ShowText(ToolText.Error, $"Could not read the sheet {name}: {e.Message}");
             return false;
         }
+        view.ShowText(ToolText.Error, "");
         view.ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "{0}: {1} rows",
             Path.GetFileName(path), mapInfoList.Count));
         return true;
@@ -42,6 +55,8 @@ public sealed partial class LevelCreator
         }
         view.SetEnabled(ToolButton.Generate, false);
         view.SetEnabled(ToolButton.Sheet, false);
+        // The automatic test shares the generator's test board and player.
+        view.SetEnabled(ToolButton.AITest, false);
         generateDisabled = true;
         GenerateInThread(BuildPerFile);
     }
@@ -58,6 +73,7 @@ public sealed partial class LevelCreator
         generateDisabled = false;
         view.SetEnabled(ToolButton.Generate, true);
         view.SetEnabled(ToolButton.Sheet, true);
+        view.SetEnabled(ToolButton.AITest, true);
         view.ShowText(ToolText.GenerationTime, FormatSeconds(elapsed.Elapsed.TotalSeconds));
         int files = 0;
         foreach (var r in reports) files += r.exported.Count;
@@ -75,7 +91,11 @@ public sealed partial class LevelCreator
     /// </summary>
     public bool GenerateSingleBoard()
     {
-        if (IsRunning) return false;
+        if (IsRunning)
+        {
+            view.ShowText(ToolText.Error, "The sheet is being generated: wait until it is done");
+            return false;
+        }
         baseFill = 0f;
         lvId = width = height = totalLayer = amount = 0;
         symmetry = (Symmetry)ParseInt(view.ReadField(ToolField.GenSymmetry));
