@@ -574,6 +574,7 @@ public sealed class LevelToolScreen : ILevelToolView
         field.OnEndEdit += _ =>
         {
             if (host.Input.GetKeyDown(Key.Enter)) ConfirmPath();
+            else if (host.Input.GetKeyDown(Key.Escape)) CancelPath();
         };
         AddButton(panel, "pathCancel", "Cancel", CancelPath, w - 30f - 2f * 150f - 12f, 142f, 150f);
         AddButton(panel, "pathOk", "OK", ConfirmPath, w - 30f - 150f, 142f, 150f, primary: true);
