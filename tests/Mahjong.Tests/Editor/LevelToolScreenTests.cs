@@ -46,7 +46,9 @@ public sealed class LevelToolScreenTests : IDisposable
     {
         Click(button);
         Assert.True(screen.IsPathDialogOpen);
-        host.Type(path);
+        // The dialog starts in the folder of the file open last.
+        Assert.StartsWith(screen.PathText, path);
+        host.Type(path[screen.PathText.Length..]);
         host.PressKey(Key.Enter);
         Assert.False(screen.IsPathDialogOpen);
     }
@@ -187,7 +189,26 @@ public sealed class LevelToolScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_path_dialog_changes_nothing_and_the_batch_buttons_say_what_is_missing()
+    public void The_solve_button_answers_for_the_pictures_shown()
+    {
+        // Two stacks of two: a pair on a pair is cleared from the top.
+        string path = Level("stacks.bytes", new RawTile(0, 0, 0, Type: 1), new RawTile(4, 0, 0, Type: 1),
+            new RawTile(0, 0, 1, Type: 2), new RawTile(4, 0, 1, Type: 2));
+        Open("openAsSaved", path);
+        Click("tabBatch");
+        Click("solve");
+        Assert.StartsWith("Solvable in 2 moves", screen.Text(ToolText.Status));
+        Assert.NotNull(Creator.testTileCtrl!.tiles[2].anim);
+
+        // Crosswise, each tile lies on its own partner: the two on top never match.
+        File.WriteAllBytes(path, LevelBuffers.Board([new(0, 0, 0, Type: 1), new(4, 0, 0, Type: 2), new(0, 0, 1, Type: 2), new(4, 0, 1, Type: 1)]));
+        Open("openAsSaved", path);
+        Click("solve");
+        Assert.StartsWith("Unsolvable: ", screen.Text(ToolText.Status));
+    }
+
+    [Fact]
+    public void A_cancelled_path_dialog_changes_nothing_and_a_batch_button_says_what_is_missing()
     {
         Click("exportFolder");
         host.Type("/somewhere");
@@ -196,7 +217,7 @@ public sealed class LevelToolScreenTests : IDisposable
         Assert.Equal("", Creator.exportFolderPath);
 
         Click("tabBatch");
-        Click("solve");
-        Assert.Equal("solve: " + LevelToolScreen.NotAvailable, screen.Text(ToolText.Status));
+        Click("table");
+        Assert.Equal("table: " + LevelToolScreen.NotAvailable, screen.Text(ToolText.Status));
     }
 }

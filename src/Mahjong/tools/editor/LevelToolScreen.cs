@@ -88,10 +88,10 @@ public sealed class LevelToolScreen : ILevelToolView
 
     public bool IsPathDialogOpen => pathDialog.Active;
 
-    public bool IsErrorShown => errorPanel.Active;
+    /// <summary>What the path dialog's field holds.</summary>
+    public string PathText => pathField.Text;
 
-    /// <summary>Raised for the batch actions, by name ("thumbnails", "table", "rerate", "publish", "solve").</summary>
-    public Func<string, bool>? BatchAction { get; set; }
+    public bool IsErrorShown => errorPanel.Active;
 
     // ILevelToolView
 
@@ -207,7 +207,8 @@ public sealed class LevelToolScreen : ILevelToolView
             return;
         }
         pathTitle.Text = title;
-        pathField.Text = directory;
+        // Start in the folder: the designer types the name, or goes on to another path.
+        pathField.Text = directory.Length > 0 ? Path.TrimEndingDirectorySeparator(directory) + Path.DirectorySeparatorChar : "";
         pathThen = then;
         pathDialog.Active = true;
         pathField.Focus();
@@ -250,10 +251,18 @@ public sealed class LevelToolScreen : ILevelToolView
 
     private void ChooseSheet() => Pick("Choose a specification sheet", Creator.exportFolderPath, "csv", path => Creator.ChooseSheet(path));
 
+    /// <summary>The batch actions over the export folder, and the solver of the board shown.</summary>
     private void RunBatch(string action)
     {
-        if (BatchAction?.Invoke(action) == true) return;
-        ShowText(ToolText.Status, $"{action}: {NotAvailable}");
+        switch (action)
+        {
+            case "solve":
+                Creator.SolveTestBoard();
+                break;
+            default:
+                ShowText(ToolText.Status, $"{action}: {NotAvailable}");
+                break;
+        }
     }
 
     private void ShowTab(int index)
