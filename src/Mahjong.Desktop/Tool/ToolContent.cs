@@ -45,6 +45,8 @@ internal sealed class ToolContent : IFrameContent
         AssetHolder.Load();
         var screen = new LevelToolScreen(host, new LevelCreator(), JsonPreferenceStore.ForDataFolder(), ZenityFilePicker.IfInstalled());
         Screen = screen;
+        // A generation still running when the window closes is asked to stop (after its attempt).
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => screen.Creator.CloseThread();
         shownLayer = screen.Creator.currentDisplayedLayerNb;
         if (openPath != null) screen.Creator.OpenFile(Path.GetFullPath(openPath), true);
     }

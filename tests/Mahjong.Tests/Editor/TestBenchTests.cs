@@ -33,16 +33,18 @@ public sealed class TestBenchTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_is_no_level_leaves_the_board_as_it_was_and_says_why()
+    public void A_file_that_is_no_level_leaves_the_board_and_the_file_open_as_they_were_and_says_why()
     {
         Assert.True(Creator.LoadDataFromFile(bench.Level("pair.bytes", TestBenchFixture.Pair), true, true));
         string broken = bench.Folder.File("broken.bytes");
         File.WriteAllBytes(broken, [1, 2, 3]);
 
-        Assert.False(Creator.LoadDataFromFile(broken, true, true));
+        Assert.False(Creator.OpenFile(broken, true));
 
         Assert.Equal(2, Creator.TestTileCount);
         Assert.StartsWith("Could not open broken.bytes", bench.View.Text(ToolText.Error));
+        // Saving now must not write the board shown over the damaged file.
+        Assert.Equal("", Creator.singleFilePath);
     }
 
     [Theory]

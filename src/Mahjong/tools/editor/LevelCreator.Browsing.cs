@@ -60,23 +60,27 @@ public sealed partial class LevelCreator
         OpenCurrent();
     }
 
+    // A file that cannot be read does not become the file open: saving would write the board
+    // shown over it.
     private void OpenCurrent()
     {
-        singleFilePath = dataList[currentDataIdx];
+        string path = dataList[currentDataIdx];
+        if (!LoadDataFromFile(path, true, true)) return;
+        singleFilePath = path;
         view.ShowText(ToolText.CurrentFile, string.Format(CultureInfo.InvariantCulture, "{0}  ({1}/{2})",
-            Path.GetFileName(singleFilePath), currentDataIdx + 1, dataList.Count));
-        if (LoadDataFromFile(singleFilePath, true, true)) StartAITest(true);
+            Path.GetFileName(path), currentDataIdx + 1, dataList.Count));
+        StartAITest(true);
     }
 
     /// <summary>Opens any level file; the browsed folder is left behind.</summary>
     public bool OpenFile(string path, bool hasShuffle)
     {
+        if (!LoadDataFromFile(path, true, hasShuffle)) return false;
         singleFilePath = path;
         dataList = new List<string>();
         currentDataIdx = 0;
-        bool opened = LoadDataFromFile(path, true, hasShuffle);
         view.ShowText(ToolText.CurrentFile, Path.GetFileName(path));
-        return opened;
+        return true;
     }
 
     /// <summary>Makes a folder the export folder and keeps it for the next start.</summary>

@@ -195,7 +195,7 @@ public sealed class LevelToolScreen : ILevelToolView
     // Picking files.
 
     /// <summary>
-    /// Asks for a file (with an extension) or a folder (none): the platform's picker when there
+    /// Asks for a file (of an extension, or any with "") or a folder (null): the platform's picker when there
     /// is one, else the tool's path dialog. Nothing happens when it is cancelled.
     /// </summary>
     public void Pick(string title, string directory, string? extension, Action<string> then)
@@ -238,7 +238,7 @@ public sealed class LevelToolScreen : ILevelToolView
     // The controls' actions.
 
     private void OpenFile(bool deal) =>
-        Pick(deal ? "Open a level file" : "Open a level file as saved", StartFolder(), "bytes", path => Creator.OpenFile(path, deal));
+        Pick(deal ? "Open a level file" : "Open a level file as saved", StartFolder(), "", path => Creator.OpenFile(path, deal));
 
     private void OpenFolder() => Pick("Browse a folder of level files", Creator.exportFolderPath, null, folder => Creator.BrowseFolder(folder));
 
