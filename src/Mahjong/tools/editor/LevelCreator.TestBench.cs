@@ -267,21 +267,9 @@ public sealed partial class LevelCreator
             view.ShowText(ToolText.Error, problem);
             return false;
         }
-        var extra = new ExtraMapInfo
-        {
-            mapId = lvId,
-            moveLimit = moveLimit,
-            timeLimit = timeLimit,
-            reward = coinReward,
-            star1 = star1,
-            star2 = star2,
-            star3 = star3,
-            playMode = playMode,
-            fenceDir = fenceDoorDir,
-        };
         try
         {
-            DataUtils.SaveTiles(path, extra, tiles, tiles.Count);
+            DataUtils.SaveTiles(path, ExtraInfo(moveLimit, timeLimit), tiles, tiles.Count);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -292,6 +280,20 @@ public sealed partial class LevelCreator
         view.ShowText(ToolText.Status, "Saved " + Path.GetFileName(path));
         return true;
     }
+
+    /// <summary>The level-wide values written beside a board: the level's own, with these limits.</summary>
+    internal ExtraMapInfo ExtraInfo(int moves, int time) => new()
+    {
+        mapId = lvId,
+        moveLimit = moves,
+        timeLimit = time,
+        reward = coinReward,
+        star1 = star1,
+        star2 = star2,
+        star3 = star3,
+        playMode = playMode,
+        fenceDir = fenceDoorDir,
+    };
 
     /// <summary>
     /// Whether a tile can only leave the board together with another: powerups are tapped away

@@ -431,38 +431,32 @@ public sealed class LevelToolScreen : ILevelToolView
         AddButton(p, "removeTile", "Remove", Creator.RemoveCurrentTile, x + 236f, 116f, w - 236f);
 
         float y = 172f;
-        p.AddChild(ToolArt.Label("objectiveCaption", "Objective", ToolArt.SmallText)).At(x, y, w, 26f);
-        y += 28f;
-        var kinds = new List<(string, Picture?, Action)> { ("none", null, () => Creator.UpdateObjectiveCurrentTile(ObjectiveType.None)) };
+        var objectives = new List<(string, Picture?, Action)> { ("none", null, () => Creator.UpdateObjectiveCurrentTile(ObjectiveType.None)) };
         for (var o = ObjectiveType.PandaTile; o < ObjectiveType.FenceTile; o++)
         {
             var kind = o;
             string caption = o == ObjectiveType.CharmeleonTile ? "chameleon" : Short(o.ToString(), "Tile");
-            kinds.Add((caption, TileUtils.GetSprite(0, o, false), () => Creator.UpdateObjectiveCurrentTile(kind)));
+            objectives.Add((caption, TileUtils.GetSprite(0, o, false), () => Creator.UpdateObjectiveCurrentTile(kind)));
         }
-        y = AddChips(p, "objective", kinds, x, y);
+        y = AddKindRow(p, "Objective", objectives, x, y);
 
-        p.AddChild(ToolArt.Label("blockerCaption", "Blocker", ToolArt.SmallText)).At(x, y, w, 26f);
-        y += 28f;
-        kinds = new List<(string, Picture?, Action)> { ("none", null, () => Creator.UpdateBlockerCurrentTile(BlockerType.None)) };
+        var blockers = new List<(string, Picture?, Action)> { ("none", null, () => Creator.UpdateBlockerCurrentTile(BlockerType.None)) };
         for (var b = BlockerType.Hidden; b <= BlockerType.Flip; b++)
         {
             var kind = b;
             var picture = b == BlockerType.Flip ? TileUtils.TileBack : TileUtils.GetBlockerSprite(b) ?? TileUtils.GetWrapSprite(b, 0);
             string caption = b switch { BlockerType.NormalWrap => "wrap", BlockerType.UpgradedWrap => "wrap+", _ => b.ToString().ToLowerInvariant() };
-            kinds.Add((caption, picture, () => Creator.UpdateBlockerCurrentTile(kind)));
+            blockers.Add((caption, picture, () => Creator.UpdateBlockerCurrentTile(kind)));
         }
-        y = AddChips(p, "blocker", kinds, x, y);
+        y = AddKindRow(p, "Blocker", blockers, x, y);
 
-        p.AddChild(ToolArt.Label("powerupCaption", "Powerup", ToolArt.SmallText)).At(x, y, w, 26f);
-        y += 28f;
-        kinds = new List<(string, Picture?, Action)> { ("none", null, () => Creator.UpdatePowerupCurrentTile(PowerupType.None)) };
+        var powerups = new List<(string, Picture?, Action)> { ("none", null, () => Creator.UpdatePowerupCurrentTile(PowerupType.None)) };
         for (var u = PowerupType.Lightning; u <= PowerupType.Move; u++)
         {
             var kind = u;
-            kinds.Add((u.ToString().ToLowerInvariant(), TileUtils.GetPowerupSprite(u), () => Creator.UpdatePowerupCurrentTile(kind)));
+            powerups.Add((u.ToString().ToLowerInvariant(), TileUtils.GetPowerupSprite(u), () => Creator.UpdatePowerupCurrentTile(kind)));
         }
-        y = AddChips(p, "powerup", kinds, x, y);
+        y = AddKindRow(p, "Powerup", powerups, x, y);
 
         p.AddChild(ToolArt.Label("editKeys",
             "In building mode, with one layer shown:\n  Ctrl+click adds a tile, Ctrl+Alt+click a big one\n  Shift+click removes one;  D A W S move them all\n" +
@@ -473,8 +467,12 @@ public sealed class LevelToolScreen : ILevelToolView
     private static string Short(string name, string suffix) =>
         (name.EndsWith(suffix, StringComparison.Ordinal) ? name[..^suffix.Length] : name).ToLowerInvariant();
 
-    private float AddChips(UIElement p, string prefix, List<(string Caption, Picture? Picture, Action Action)> kinds, float x, float y)
+    /// <summary>A caption and a row of tile buttons, one per kind; returns where the next row goes.</summary>
+    private float AddKindRow(UIElement p, string title, List<(string Caption, Picture? Picture, Action Action)> kinds, float x, float y)
     {
+        string prefix = title.ToLowerInvariant();
+        p.AddChild(ToolArt.Label(prefix + "Caption", title, ToolArt.SmallText)).At(x, y, SideWidth - 48f, 26f);
+        y += 28f;
         const float cw = 42f, ch = 54f, gap = 24f;
         const int perRow = 5;
         for (int i = 0; i < kinds.Count; i++)
