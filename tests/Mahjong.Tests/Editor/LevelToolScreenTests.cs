@@ -171,6 +171,28 @@ public sealed class LevelToolScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_tile_buttons_set_the_selected_tiles_kinds_and_the_summary_follows()
+    {
+        Open("openAsSaved", Level("kinds.bytes", new RawTile(0, 0, 0), new RawTile(4, 0, 0)));
+        Click("tabEdit");
+        Click("blocker-frozen");
+        Assert.StartsWith("Select a tile first", screen.Text(ToolText.Status));
+
+        ClickNode(0, 0, 0);
+        Click("objective-rabbit");
+        Click("powerup-time");
+        ClickNode(4, 0, 0);
+        Click("blocker-flip");
+
+        var tiles = Creator.testTileCtrl!.tiles;
+        Assert.Equal((ObjectiveType.RabbitTile, PowerupType.Time), (tiles[0].objectiveType, tiles[0].powerupType));
+        Assert.Equal((BlockerType.Flip, false), (tiles[1].blockerType, tiles[1].IsUp));
+        Assert.Equal(("Objective: [1_1_1x1]", "Blockers: [4_1_1x1]", "Powerups: [2_1_1x1]"),
+            (screen.Text(ToolText.Objective), screen.Text(ToolText.Blockers), screen.Text(ToolText.Powerups)));
+        Assert.StartsWith("Tile at node (4, 0) of layer 0: picture 0, Flip", screen.Text(ToolText.Status));
+    }
+
+    [Fact]
     public void A_hand_played_test_is_won_by_tapping_the_pair()
     {
         Open("open", Level("pair.bytes", new RawTile(0, 0, 0), new RawTile(4, 0, 0)));

@@ -105,6 +105,19 @@ public sealed partial class LevelCreator
         }
         currentTile = found;
         found.Select();
+        view.ShowText(ToolText.Status, Describe(found));
+    }
+
+    /// <summary>A tile's place and kinds, for the status line.</summary>
+    public static string Describe(Tile t)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var text = new System.Text.StringBuilder(string.Format(c, "Tile at node ({0}, {1}) of layer {2}{3}: picture {4}",
+            t.gridX, t.gridY, t.gridL, t.IsBigTile() ? ", big" : "", t.type));
+        if (t.objectiveType != ObjectiveType.None) text.Append(", ").Append(t.objectiveType);
+        if (t.blockerType != BlockerType.None) text.Append(", ").Append(t.blockerType);
+        if (t.powerupType != PowerupType.None) text.Append(", ").Append(t.powerupType);
+        return text.Append(t.IsBlock ? ", blocked" : ", free").ToString();
     }
 
     /// <summary>
@@ -165,21 +178,31 @@ public sealed partial class LevelCreator
         int max = Math.Max(1, TileUtils.MaxNormalTile);
         tile.type = ((tile.type + step) % max + max) % max;
         tile.RefreshView();
-        view.ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "Picture {0}", tile.type));
+        view.ShowText(ToolText.Status, Describe(tile));
     }
 
     public void UpdateObjectiveCurrentTile(ObjectiveType type)
     {
-        if (currentTile is not { } t) return;
+        if (currentTile is not { } t)
+        {
+            NoSelection();
+            return;
+        }
         t.objectiveType = type;
         t.RefreshView();
         AfterEdit();
     }
 
+    private void NoSelection() => view.ShowText(ToolText.Status, "Select a tile first: click it on the board");
+
     /// <summary>Sets the selected tile's blocker; a flip tile is turned face down at once.</summary>
     public void UpdateBlockerCurrentTile(BlockerType type)
     {
-        if (currentTile is not { } t) return;
+        if (currentTile is not { } t)
+        {
+            NoSelection();
+            return;
+        }
         t.blockerType = type;
         t.RefreshView();
         if (type == BlockerType.Flip) t.FlipDown(false);
@@ -189,7 +212,11 @@ public sealed partial class LevelCreator
 
     public void UpdatePowerupCurrentTile(PowerupType type)
     {
-        if (currentTile is not { } t) return;
+        if (currentTile is not { } t)
+        {
+            NoSelection();
+            return;
+        }
         t.powerupType = type;
         t.RefreshView();
         AfterEdit();
@@ -233,8 +260,12 @@ public sealed partial class LevelCreator
         TestTiles.CheckAllTiles();
         Recount();
         ShowTestLayer(currentDisplayedLayerNb);
-        currentTile?.Select();
         ShowSummary();
+        if (currentTile != null)
+        {
+            currentTile.Select();
+            view.ShowText(ToolText.Status, Describe(currentTile));
+        }
         OnTestBoardChanged?.Invoke();
     }
 }
