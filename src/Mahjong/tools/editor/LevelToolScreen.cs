@@ -460,8 +460,8 @@ public sealed class LevelToolScreen : ILevelToolView
 
         p.AddChild(ToolArt.Label("editKeys",
             "In building mode, with one layer shown:\n  Ctrl+click adds a tile, Ctrl+Alt+click a big one\n  Shift+click removes one;  D A W S move them all\n" +
-            "Alt+click, Alt+right click: next, previous picture\nPgUp, PgDn: layer   Del: remove   Tab: grid",
-            15f, colour: ToolArt.Muted)).At(x, y, w, 100f);
+            "Alt+click, Alt+right click: next, previous picture\nPgUp, PgDn: layer   Del: remove   Tab: grid\nArrows, wheel: move, zoom   Home: frame the grid",
+            15f, colour: ToolArt.Muted)).At(x, y, w, 112f);
     }
 
     private static string Short(string name, string suffix) =>
@@ -555,8 +555,6 @@ public sealed class LevelToolScreen : ILevelToolView
         float x = SideWidth + 2f * Margin, w = CanvasWidth - 2f * (SideWidth + 2f * Margin);
         var bar = Root.AddChild(ToolArt.DarkBar("statusBar")).At(x, CanvasHeight - 56f - Margin, w, 56f);
         AddText(bar, ToolText.Status, 18f, 8f, w - 36f, 40f, ToolArt.SmallText).Tint = ScreenArt.TextLight;
-        bar.AddChild(ToolArt.Label("hint", "Arrows, wheel: move, zoom   Home: frame   Tab: grid", 15f, TextAlign.Right, ScreenArt.TextLight.WithAlpha(0.6f)))
-            .At(18f, 8f, w - 36f, 40f);
 
         error = Root.AddChild(ToolArt.Panel("errorPanel")).At(x + 40f, CanvasHeight - 150f - Margin, w - 80f, 84f);
         ((UIImage)error).Tint = ToolArt.ErrorTint;
