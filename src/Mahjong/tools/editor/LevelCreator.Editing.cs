@@ -79,7 +79,7 @@ public sealed partial class LevelCreator
 
     /// <summary>
     /// A click on the board at a world point: the selection moves to the tile there (on the shown
-    /// layer or below). In building mode on a chosen layer, Control adds a tile at the node under
+    /// layer or the tinted one below it). In building mode on a chosen layer, Control adds a tile at the node under
     /// the point (a big one with Alt), and Shift removes the tile clicked on that layer.
     /// </summary>
     public void ClickBoard(Vector3 point, bool control, bool alt, bool shift)
@@ -89,6 +89,8 @@ public sealed partial class LevelCreator
         currentTile = null;
         int n = currentDisplayedLayerNb;
         var found = tiles.FindTileAt(point, n < 0 ? TopLayer : n);
+        // The layers under the tinted one are hidden: their tiles are not there to be clicked.
+        if (found != null && n >= 0 && found.gridL < n - 1) found = null;
         bool editing = n >= 0 && isBuildingMode && !isManualTest;
         if (editing && control)
         {
@@ -266,6 +268,5 @@ public sealed partial class LevelCreator
             currentTile.Select();
             view.ShowText(ToolText.Status, Describe(currentTile));
         }
-        OnTestBoardChanged?.Invoke();
     }
 }

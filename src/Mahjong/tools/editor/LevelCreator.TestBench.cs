@@ -43,9 +43,6 @@ public sealed partial class LevelCreator
     private readonly SpecialTally powerupTally = new();
     private bool testBenchStarted;
 
-    /// <summary>Raised after the test board's tiles changed (loaded, edited, moved or generated).</summary>
-    public event Action? OnTestBoardChanged;
-
     private static List<Tile>[] NewLayerLists()
     {
         var lists = new List<Tile>[Config.MaxLayer];
@@ -142,7 +139,6 @@ public sealed partial class LevelCreator
                 Path.GetFileName(path), amount, hasShuffle ? ", dealt anew" : ""));
             ShowSummary();
         }
-        OnTestBoardChanged?.Invoke();
         return true;
     }
 
@@ -236,14 +232,6 @@ public sealed partial class LevelCreator
             }
         }
         view.WriteField(ToolField.Layer, n.ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>How a tile of the test board is shown by the layer view.</summary>
-    public LayerLook LookOf(Tile tile)
-    {
-        int n = currentDisplayedLayerNb;
-        if (n < 0 || tile.gridL == n) return LayerLook.Shown;
-        return tile.gridL == n - 1 ? LayerLook.Reference : LayerLook.Hidden;
     }
 
     /// <summary>The layer typed into the layer field (not a number shows layer 0).</summary>
