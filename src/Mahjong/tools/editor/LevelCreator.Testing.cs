@@ -24,6 +24,11 @@ public sealed partial class LevelCreator
         preferences?.SetInt(AITestKey, count);
         var tiles = TestTiles.tiles;
         int length = tiles.Count;
+        if (length == 0)
+        {
+            view.ShowText(ToolText.Status, "Open a level first: there is no board to test");
+            return float.NaN;
+        }
         if (count <= 0)
         {
             if (updateText) view.ShowText(ToolText.AITestResult, ResultText(0, count, null));
