@@ -1,5 +1,8 @@
 using System.Diagnostics;
+using System.Numerics;
 using Mahjong.Desktop.Tests.Support;
+using Mahjong.Engine.Hosting;
+using Mahjong.Engine.UI;
 
 namespace Mahjong.Desktop.Tests;
 
@@ -11,13 +14,9 @@ namespace Mahjong.Desktop.Tests;
 [Trait("Category", "Window")]
 public sealed class ToolWindowTests : IDisposable
 {
-    // The window is 3/4 of the tool's 1600 × 900 canvas, so that it fits the test display.
+    // The window is 3/4 of the tool's canvas, so that it fits the test display.
     private const int Width = 1200, Height = 675;
-    private const float Scale = Width / 1600f;
-
-    // Centres of the Edit tab and of the layer-up button, in the tool's canvas units from the top left.
-    private static readonly (float X, float Y) EditTab = (1355f, 53f);
-    private static readonly (float X, float Y) LayerUp = (1466f, 167f);
+    private const float Scale = Width / LevelToolScreen.CanvasWidth;
 
     private readonly string dir = Directory.CreateTempSubdirectory("velunka-tool-").FullName;
 
@@ -32,11 +31,12 @@ public sealed class ToolWindowTests : IDisposable
         var game = GameProcess.Start(new Dictionary<string, string>(), "--tool", "--open", level, "--size", $"{Width}x{Height}",
             "--shots", shots, "--frames", "1200", "--screenshot", Path.Combine(dir, "end.png"), "--data", Path.Combine(dir, "data"));
 
+        var (editTab, layerUp) = (CentreOf("tabEdit"), CentreOf("layerUp"));
         string window = XServer.FindWindow(game, "^Velunka level tool$");
         WaitFor(game, Path.Combine(shots, "open.png"));
-        Click(window, EditTab);
-        Click(window, LayerUp);
-        Click(window, LayerUp);
+        Click(window, editTab);
+        Click(window, layerUp);
+        Click(window, layerUp);
         WaitFor(game, Path.Combine(shots, "layer-1.png"));
 
         var run = game.Wait(TimeSpan.FromSeconds(120));
@@ -56,8 +56,19 @@ public sealed class ToolWindowTests : IDisposable
         Assert.True(tintedOne > 3000, $"layer 0 is not tinted under layer 1 ({tintedOne} pixels)");
     }
 
-    private static void Click(string window, (float X, float Y) at) =>
-        XServer.Click(window, (int)(at.X * Scale), (int)(at.Y * Scale));
+    private static void Click(string window, Vector2 at) => XServer.Click(window, (int)(at.X * Scale), (int)(at.Y * Scale));
+
+    /// <summary>Where a button of the tool lies, in canvas units from the top left: laid out by the same screen without a window.</summary>
+    private Vector2 CentreOf(string button)
+    {
+        var host = new HeadlessHost(canvas: new UICanvas(LevelToolScreen.CanvasWidth, LevelToolScreen.CanvasHeight));
+        host.Engine.MakeCurrent();
+        var screen = new LevelToolScreen(host.Engine, new LevelCreator(), new JsonPreferenceStore(Path.Combine(dir, "layout.json")), null);
+        host.Frame();
+        var e = screen.Button(button);
+        var c = Vector2.Transform(e.Rect.Center, e.WorldMatrix);
+        return new Vector2(c.X, LevelToolScreen.CanvasHeight - c.Y);
+    }
 
     private static void WaitFor(GameProcess.Running game, string file)
     {
