@@ -229,6 +229,18 @@ public sealed class LevelToolScreenTests : IDisposable
         Assert.StartsWith("Unsolvable: ", screen.Text(ToolText.Status));
     }
 
+    [Theory]
+    [InlineData("/levels/a.bytes", "/levels/a.bytes")]
+    [InlineData("/levels/map_1_0_40.bytes", "/levels/map_1_0_40.bytes")]
+    [InlineData("/tmp/out//srv/levels/b.bytes", "/srv/levels/b.bytes")]
+    [InlineData("/tmp/out/~/levels", "~/levels")]
+    [InlineData("  ", "")]
+    public void A_whole_path_typed_after_the_dialogs_folder_starts_over(string typed, string expected)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(expected.StartsWith('~') ? home + expected[1..] : expected, LevelToolScreen.ResolveTypedPath(typed));
+    }
+
     [Fact]
     public void A_cancelled_path_dialog_changes_nothing_and_a_batch_button_says_what_is_missing()
     {

@@ -5,6 +5,13 @@ namespace Mahjong;
 public sealed partial class LevelCreator
 {
     private bool generateDisabled;
+    private bool progressWired;
+
+    /// <summary>Threads of the automatic test; a generation in the background takes fewer.</summary>
+    public int testThreads = 1;
+
+    // Where the running generation stands, written by its worker after every attempt.
+    private volatile int progressLevel, progressAttempts, progressRow;
 
     /// <summary>Level files exported by the last generation, waiting for their thumbnails.</summary>
     public event Action? OnExportsReady;
@@ -58,6 +65,19 @@ public sealed partial class LevelCreator
         // The automatic test shares the generator's test board and player.
         view.SetEnabled(ToolButton.AITest, false);
         generateDisabled = true;
+        if (!progressWired)
+        {
+            progressWired = true;
+            OnAttemptDone += r =>
+            {
+                progressLevel = r.row.lvId;
+                progressAttempts = r.attempts;
+                progressRow = reports.Count;
+            };
+        }
+        progressAttempts = progressRow = 0;
+        // Half the cores test the boards, so that the window stays responsive meanwhile.
+        threadCount = Math.Max(1, Environment.ProcessorCount / 2);
         GenerateInThread(BuildPerFile);
     }
 
@@ -66,11 +86,14 @@ public sealed partial class LevelCreator
     {
         if (IsRunning)
         {
-            view.ShowText(ToolText.GenerationTime, FormatSeconds(elapsed.Elapsed.TotalSeconds));
+            view.ShowText(ToolText.GenerationTime, string.Format(CultureInfo.InvariantCulture,
+                "{0}\nrow {1} of {2}, level {3}: attempt {4}/{5}", FormatSeconds(elapsed.Elapsed.TotalSeconds),
+                Math.Max(1, progressRow), mapInfoList.Count, progressLevel, progressAttempts, BuildPerFile));
             return;
         }
         if (!generateDisabled) return;
         generateDisabled = false;
+        threadCount = testThreads;
         view.SetEnabled(ToolButton.Generate, true);
         view.SetEnabled(ToolButton.Sheet, true);
         view.SetEnabled(ToolButton.AITest, true);

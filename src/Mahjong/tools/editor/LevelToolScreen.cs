@@ -65,7 +65,8 @@ public sealed class LevelToolScreen : ILevelToolView
         BuildStatusBar(out errorPanel);
         pathDialog = BuildPathDialog(out pathTitle, out pathField);
 
-        creator.threadCount = Math.Max(1, Environment.ProcessorCount - 1);
+        // The automatic test blocks the window while it runs: it may have every core but one.
+        creator.threadCount = creator.testThreads = Math.Max(1, Environment.ProcessorCount - 1);
         creator.StartTestBench(host, preferences, this);
         creator.ShowLevelValues();
         // The test bench loads the tileset: its background is known from here on.
@@ -214,16 +215,27 @@ public sealed class LevelToolScreen : ILevelToolView
         pathField.Focus();
     }
 
-    /// <summary>The path dialog's OK: the typed path (leading "~" for the home folder) goes to the action that asked.</summary>
+    /// <summary>
+    /// The path dialog's OK: the typed path goes to the action that asked. The field starts with a
+    /// folder; a whole path typed after it ("/…" or "~/…") starts over, and "~" is the home folder.
+    /// </summary>
     public void ConfirmPath()
     {
-        string path = pathField.Text.Trim();
+        string path = ResolveTypedPath(pathField.Text);
         var then = pathThen;
         CancelPath();
         if (path.Length == 0 || then == null) return;
+        then(path);
+    }
+
+    public static string ResolveTypedPath(string typed)
+    {
+        string path = typed.Trim();
+        int restart = Math.Max(path.LastIndexOf("//", StringComparison.Ordinal), path.LastIndexOf("/~", StringComparison.Ordinal));
+        if (restart >= 0) path = path[(restart + 1)..];
         if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
             path = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + path[1..];
-        then(path);
+        return path;
     }
 
     public void CancelPath()
@@ -525,7 +537,7 @@ public sealed class LevelToolScreen : ILevelToolView
         toolButtons[ToolButton.Generate] = AddButton(p, "generate", "Generate all", Creator.StartGeneration, x + half + 8f, y, half,
             primary: true);
         y += 54f;
-        AddText(p, ToolText.GenerationTime, x, y, w, 34f, ToolArt.TextSize);
+        AddText(p, ToolText.GenerationTime, x, y, w, 56f, ToolArt.SmallText);
     }
 
     private void BuildBatchPage(UIElement p)
