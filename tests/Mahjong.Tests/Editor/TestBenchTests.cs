@@ -147,6 +147,26 @@ public sealed class TestBenchTests : IDisposable
         else Assert.Equal(321, DataUtils.LoadMap(path).timeLimit);
     }
 
+    [Theory]
+    [InlineData(13, 8, 1, 0, true)]
+    [InlineData(14, 8, 1, 0, false)]   // would reach node 16
+    [InlineData(6, 15, 0, 1, true)]
+    [InlineData(6, 16, 0, 1, false)]   // would reach node 18
+    [InlineData(1, 8, -1, 0, true)]
+    [InlineData(0, 8, -1, 0, false)]
+    [InlineData(6, 0, 0, -1, false)]
+    public void Moving_the_board_keeps_every_tile_on_the_grid(int x, int y, int dx, int dy, bool moves)
+    {
+        Creator.LoadDataFromFile(bench.Level("move.bytes", new RawTile(x, y, 0), new RawTile(6, 6, 0)), true, false);
+
+        Assert.Equal(moves, Creator.ShiftBoard(dx, dy));
+
+        var first = Creator.testTileCtrl!.tiles[0];
+        Assert.Equal(moves ? (x + dx, y + dy) : (x, y), (first.gridX, first.gridY));
+        // The grid follows: the tile covers its new nodes only.
+        Assert.Same(first, Creator.testBoardCtrl!.FindNodeAt(first.gridX, first.gridY)!.GetOccupied(0));
+    }
+
     [Fact]
     public void Saving_with_no_file_open_writes_nothing_and_says_so()
     {
