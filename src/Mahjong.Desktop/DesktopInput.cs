@@ -21,6 +21,7 @@ internal sealed class DesktopInput
         if (feedPointer)
             input.FeedPointer(new System.Numerics.Vector2(mouse.X - canvas.X, mouse.Y - canvas.Y),
                 windowActive && mouse.LeftButton == ButtonState.Pressed);
+        input.FeedRightButton(feedPointer && windowActive && mouse.RightButton == ButtonState.Pressed);
         if (wheelKnown && mouse.ScrollWheelValue != lastWheel) input.FeedWheel((mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;
@@ -39,6 +40,7 @@ internal sealed class DesktopInput
             (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.PageUp, Keys.PageUp), (EngineKey.PageDown, Keys.PageDown),
             (EngineKey.LeftShift, Keys.LeftShift), (EngineKey.RightShift, Keys.RightShift),
             (EngineKey.LeftControl, Keys.LeftControl), (EngineKey.RightControl, Keys.RightControl),
+            (EngineKey.LeftAlt, Keys.LeftAlt), (EngineKey.RightAlt, Keys.RightAlt),
         };
         for (int i = 0; i < 26; i++) map.Add((EngineKey.A + i, Keys.A + i));
         for (int i = 0; i < 10; i++) map.Add((EngineKey.D0 + i, Keys.D0 + i));

@@ -8,11 +8,21 @@ internal sealed record LaunchOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 3;
+    public const int ToolWidth = 1600;
+    public const int ToolHeight = 900;
     private const int MinWindowSide = 16;
     private const int MaxWindowSide = 16384;
 
-    public int WindowWidth { get; init; } = DefaultWidth;
-    public int WindowHeight { get; init; } = DefaultHeight;
+    private int? windowWidth;
+    private int? windowHeight;
+
+    /// <summary>The window's size: as asked, else the game's portrait or the level tool's landscape default.</summary>
+    public int WindowWidth { get => windowWidth ?? (Tool ? ToolWidth : DefaultWidth); init => windowWidth = value; }
+    public int WindowHeight { get => windowHeight ?? (Tool ? ToolHeight : DefaultHeight); init => windowHeight = value; }
+    /// <summary>Open the level designers' tool instead of the game.</summary>
+    public bool Tool { get; init; }
+    /// <summary>With the tool: the level file to open at start.</summary>
+    public string? OpenPath { get; init; }
     /// <summary>Where to save the last frame; the game quits after it.</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>Frames to draw before quitting; null runs until the player quits.</summary>
@@ -63,8 +73,12 @@ internal sealed record LaunchOptions
           --play PACK MAP      play level MAP of pack PACK (default: pack 1, level 1)
           --autoplay           let the game play the level by itself, tapping the pairs a
                                player would, and quit once it is won
+          --tool               open the level designers' tool (landscape, 1600x900)
+          --open FILE          with --tool: open this level file at start
           --shots DIR          with --autoplay: save start.png, selected.png, shake.png,
-                               shuffle.png and win.png of the level's moments into DIR
+                               shuffle.png and win.png of the level's moments into DIR;
+                               with --tool: open.png once the file is open and
+                               layer-N.png each time another layer is shown
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame
@@ -77,6 +91,7 @@ internal sealed record LaunchOptions
         Tap (click) two matching free tiles to clear them. The buttons at the bottom show the
         free tiles, a hint, undo and shuffle; tapping the board's empty space hides or shows
         them. Escape or the pause button pauses the level; closing the window quits.
+        The level tool's controls and keys are listed in the README.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -162,6 +177,13 @@ internal sealed record LaunchOptions
                 case "--preview" when inlineValue == null:
                     options = options with { Preview = true };
                     break;
+                case "--tool" when inlineValue == null:
+                    options = options with { Tool = true };
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var open, out error)) return false;
+                    options = options with { OpenPath = open };
+                    break;
                 case "--autoplay" when inlineValue == null:
                     options = options with { AutoPlay = true };
                     break;
@@ -194,9 +216,19 @@ internal sealed record LaunchOptions
                     return false;
             }
         }
-        if (options.ShotsFolder != null && !options.AutoPlay)
+        if (options.Tool && (options.Play != null || options.AutoPlay || options.Preview || options.FrameStats != null))
         {
-            error = "--shots saves the moments of the automatic play: add --autoplay";
+            error = "--tool opens the level tool: it cannot be combined with --play, --autoplay, --preview or --frame-stats";
+            return false;
+        }
+        if (options.OpenPath != null && !options.Tool)
+        {
+            error = "--open opens a level file in the level tool: add --tool";
+            return false;
+        }
+        if (options.ShotsFolder != null && !options.AutoPlay && !options.Tool)
+        {
+            error = "--shots saves the moments of the automatic play or of the tool: add --autoplay or --tool";
             return false;
         }
         if (options.Preview && (options.Play != null || options.AutoPlay || options.FrameStats != null))

@@ -52,7 +52,7 @@ catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConf
 }
 
 var (playPack, playMap) = options.Level;
-if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
+if (!options.Tool && !options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
 {
     Console.Error.WriteLine($"Velunka: {noLevel}");
     Console.Error.WriteLine("Run with --help to see the options.");
@@ -61,7 +61,9 @@ if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLev
 
 try
 {
-    IFrameContent content = options.Preview || options.GalleryFolder != null
+    IFrameContent content = options.Tool
+        ? new Mahjong.Desktop.Tool.ToolContent(options.OpenPath, options.ShotsFolder != null)
+        : options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
         : new PlayContent(playPack, playMap, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null);

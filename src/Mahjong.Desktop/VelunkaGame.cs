@@ -11,7 +11,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Mahjong.Desktop;
 
 /// <summary>
-/// The game window: a portrait canvas of the reference shape, fitted into the window with bars,
+/// The game window: the content's canvas (the game's portrait, the level tool's landscape), fitted into the window with bars,
 /// drawn at a fixed 60 steps a second. The frame is drawn into a render target the size of the
 /// fitted canvas and then copied to the window, so a screenshot reads exactly what the player sees.
 /// </summary>
@@ -54,7 +54,7 @@ internal sealed class VelunkaGame : Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = "Velunka";
+        Window.Title = content.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
     }
@@ -91,7 +91,7 @@ internal sealed class VelunkaGame : Game
         IAudioDevice device = AudioAvailable
             ? audioDevice = new MonoGameAudioDevice()
             : new RecordingAudioDevice(available: false, record: false);
-        host = new EngineHost(device, content.Root, content.Camera);
+        host = new EngineHost(device, content.Root, content.Camera, content.Canvas);
         host.OnUpdate += content.Update;
         Window.TextInput += (_, e) => host.Input.FeedText(e.Character);
         if (options.GalleryFolder == null) content.Start(host);
@@ -153,7 +153,8 @@ internal sealed class VelunkaGame : Game
             return;
         }
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        // The canvas keeps its shape: the game's portrait, or the level tool's landscape.
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, (int)host.Canvas.Width, (int)host.Canvas.Height);
         if (box.IsEmpty) return; // minimised
         lastBox = box;
 

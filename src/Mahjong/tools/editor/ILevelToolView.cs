@@ -1,0 +1,14 @@
+namespace Mahjong;
+
+/// <summary>
+/// What the level tool's logic needs of its screen: read and fill text fields, show texts,
+/// enable and disable buttons. The window's screen is one; <see cref="ToolViewState"/> keeps the
+/// same in memory for the batch actions and for tests.
+/// </summary>
+public interface ILevelToolView
+{
+    string ReadField(ToolField field);
+    void WriteField(ToolField field, string text);
+    void ShowText(ToolText text, string value);
+    void SetEnabled(ToolButton button, bool enabled);
+}
