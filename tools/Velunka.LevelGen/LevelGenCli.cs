@@ -54,7 +54,20 @@ public static class LevelGenCli
             r.GetValue(content)!.FullName, r.GetValue(packBuilds), r.GetValue(packPlays), r.GetValue(packSeed),
             r.GetValue(packThreads))));
 
-        var root = new RootCommand("Velunka level generator") { generate, rate, packs };
+        var solveFiles = new Argument<FileInfo[]>("files") { Description = "Level files", Arity = ArgumentArity.OneOrMore };
+        var solveSeconds = new Option<double>("--seconds") { Description = "Time limit per board", DefaultValueFactory = _ => 10.0 };
+        var solveSeed = new Option<int?>("--seed") { Description = "Fixes the deal of files without pictures" };
+        var solveDeal = new Option<bool>("--deal") { Description = "Deal new pictures even when the file has some" };
+        var solveQuiet = new Option<bool>("--quiet") { Description = "Only the verdicts, not the moves" };
+        var solve = new Command("solve", "Decide whether dealt boards can be cleared, and how")
+        {
+            solveFiles, solveSeconds, solveSeed, solveDeal, solveQuiet,
+        };
+        solve.SetAction(r => Guard(console, () => SolveCommand.Run(console,
+            r.GetValue(solveFiles)!.Select(f => f.FullName).ToArray(), r.GetValue(solveSeconds), r.GetValue(solveSeed),
+            r.GetValue(solveDeal), r.GetValue(solveQuiet))));
+
+        var root = new RootCommand("Velunka level generator") { generate, rate, packs, solve };
         var config = new InvocationConfiguration { Output = output, Error = error };
         return root.Parse(args).Invoke(config);
     }

@@ -33,6 +33,11 @@ internal sealed class PlainSolver
     private int[] layerOf = [];
     private ulong[] zobrist = [];
     private ulong[] compat = [];
+    // Per tile, the tiles it lies on, directly or through others.
+    private ulong[] below = [];
+    private int[] classSeen = [];
+    private int classStamp;
+    private int[] classStack = [];
     private ulong[] present = [];
     private ulong[] free = [];
     // Tiles by match class.
@@ -125,11 +130,6 @@ internal sealed class PlainSolver
         words = Math.Max(1, (length + 63) >> 6);
         ReadKeys(records);
         Relate(pairs);
-        for (int i = 0; i < n; i++)
-        {
-            // Tiles that hold many others, and high ones, first: taking them opens the board.
-            weight[i] = 4 * (dependentStart[i + 1] - dependentStart[i]) + layerOf[i];
-        }
         return true;
     }
 
@@ -209,7 +209,10 @@ internal sealed class PlainSolver
     // others, on the other's stack, since the upper must leave before the lower is free.
     private void Relate(int pairs)
     {
-        var below = new ulong[n * words];
+        below = new ulong[n * words];
+        classSeen = new int[keyCount];
+        classStack = new int[keyCount];
+        classStamp = 0;
         var restsOn = new List<int>[n];
         for (int i = 0; i < n; i++) restsOn[i] = new List<int>(4);
         for (int p = 0; p < pairs; p++)
@@ -219,11 +222,17 @@ internal sealed class PlainSolver
         }
         var order = Enumerable.Range(0, n).OrderBy(i => layerOf[i]).ToArray();
         foreach (int i in order)
+        {
             foreach (int u in restsOn[i])
             {
                 below[i * words + (u >> 6)] |= 1UL << u;
                 for (int w = 0; w < words; w++) below[i * words + w] |= below[u * words + w];
             }
+            int stack = 0;
+            for (int w = 0; w < words; w++) stack += BitOperations.PopCount(below[i * words + w]);
+            // Tiles on tall stacks first, then those that hold many others beside or below.
+            weight[i] = 4 * stack + dependentStart[i + 1] - dependentStart[i];
+        }
         Array.Clear(compat, 0, n * words);
         for (int k = 0; k < keyCount; k++)
             for (int a = classStart[k]; a < classStart[k + 1]; a++)
@@ -283,9 +292,26 @@ internal sealed class PlainSolver
         while (removedCount > mark) Put(removed[--removedCount]);
     }
 
-    /// <summary>Whether some tile of the class left has no partner it could ever be free with.</summary>
+    /// <summary>
+    /// Whether the tiles left of a class can no longer all be paired: with two or four left, when
+    /// no way of pairing them puts only tiles together that can be free at the same time; with
+    /// more, when one of them has no such partner at all.
+    /// </summary>
     private bool IsDeadEnd(int k)
     {
+        int r = remaining[k];
+        if (r == 0) return false;
+        if (r == 2 || r == 4)
+        {
+            Span<int> left = stackalloc int[4];
+            int m = 0;
+            for (int a = classStart[k]; a < classStart[k + 1] && m < r; a++)
+                if (IsPresent(classTiles[a])) left[m++] = classTiles[a];
+            if (r == 2) return !Compatible(left[0], left[1]);
+            return !(Compatible(left[0], left[1]) && Compatible(left[2], left[3]))
+                   && !(Compatible(left[0], left[2]) && Compatible(left[1], left[3]))
+                   && !(Compatible(left[0], left[3]) && Compatible(left[1], left[2]));
+        }
         for (int a = classStart[k]; a < classStart[k + 1]; a++)
         {
             int t = classTiles[a];
@@ -297,6 +323,51 @@ internal sealed class PlainSolver
         }
         return false;
     }
+
+    /// <summary>
+    /// Whether class k, now down to its last pair, closes a ring of last pairs that each wait for
+    /// the next: a pair with a tile on top of another last pair's tile must leave before it, and
+    /// a ring of such waits can never be played.
+    /// </summary>
+    private bool ClosesRing(int k)
+    {
+        if (++classStamp == int.MaxValue)
+        {
+            classStamp = 1;
+            Array.Clear(classSeen);
+        }
+        int top = 0;
+        classStack[top++] = k;
+        classSeen[k] = classStamp;
+        while (top > 0)
+        {
+            int y = classStack[--top];
+            for (int a = classStart[y]; a < classStart[y + 1]; a++)
+            {
+                int t = classTiles[a];
+                if (!IsPresent(t)) continue;
+                int row = t * words;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong bits = below[row + w] & present[w];
+                    while (bits != 0)
+                    {
+                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        int x = key[u];
+                        if (remaining[x] != 2) continue;
+                        if (x == k) return true;
+                        if (classSeen[x] == classStamp) continue;
+                        classSeen[x] = classStamp;
+                        classStack[top++] = x;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool Compatible(int a, int b) => (compat[a * words + (b >> 6)] & (1UL << b)) != 0;
 
     /// <summary>Searches the prepared board; fills <paramref name="result"/>.</summary>
     public void Solve(SolveLimits limits, SolveResult result)
@@ -317,6 +388,8 @@ internal sealed class PlainSolver
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
         removedCount = 0;
         table.Clear(words);
+        // The same board gets the same search, whatever was solved before.
+        noise = 0x9E3779B97F4A7C15UL;
 
         if (impossible)
         {
@@ -335,51 +408,76 @@ internal sealed class PlainSolver
             return;
         }
 
-        table.Add(present.AsSpan(0, words), hash);
+        // Depth first, restarted from the deal with other tie-breaks after a budget of positions
+        // that grows run by run (1, 1, 2, 1, 1, 2, 4, ... times a base): a search led astray by an
+        // early choice does not sink its whole time into it. Only positions whose every move was
+        // tried are remembered, so nothing a restart cuts short counts as lost, and the budgets
+        // grow without end: the search stays complete.
+        long positions = 1;
+        for (int run = 1; ; run++)
+        {
+            long budget = Luby(run) * RestartBase;
+            var outcome = Run(budget, limits, deadline, clock, ref positions);
+            if (outcome == SolveVerdict.Unknown && positions < limits.positions
+                && clock.ElapsedTicks <= deadline)
+                continue;
+            result.positions = positions;
+            if (outcome == SolveVerdict.Solvable)
+                for (int i = 0; i < removedCount; i += 2)
+                    result.steps.Add(new SolveStep(SolveStepKind.Pair, removed[i], removed[i + 1]));
+            UndoTo(0);
+            Finish(result, outcome, clock);
+            return;
+        }
+    }
+
+    private const long RestartBase = 512;
+
+    private static long Luby(int i)
+    {
+        for (int k = 1; k < 32; k++)
+        {
+            if (i == (1 << k) - 1) return 1L << (k - 1);
+            if (i >= (1 << (k - 1)) && i < (1 << k) - 1) return Luby(i - (1 << (k - 1)) + 1);
+        }
+        return 1L << 30;
+    }
+
+    /// <summary>One run from the deal; Unknown when its budget, the positions or the time ran out.</summary>
+    private SolveVerdict Run(long budget, SolveLimits limits, long deadline, Stopwatch clock, ref long positions)
+    {
+        UndoTo(0);
         int depth = 0;
         int moveTop = 0;
+        frames[0].removedMark = 0;
         Expand(ref frames[0], ref moveTop);
-        long positions = 1;
+        long start = positions;
         while (true)
         {
             ref var f = ref frames[depth];
             if (f.next == f.moveCount)
             {
-                if (depth == 0)
-                {
-                    result.positions = positions;
-                    Finish(result, SolveVerdict.Unsolvable, clock);
-                    return;
-                }
+                // Every move of this position failed.
+                table.Add(present.AsSpan(0, words), hash);
+                if (depth == 0) return SolveVerdict.Unsolvable;
                 moveTop = f.moveStart;
+                UndoTo(f.removedMark);
                 depth--;
-                UndoTo(frames[depth + 1].removedMark);
                 continue;
             }
-            int m = f.moveStart + 2 * f.next++;
+            int m = f.moveStart + 3 * f.next++;
             int mark = removedCount;
             int k = Apply(moves[m], moves[m + 1]);
-            if (removedCount == n)
-            {
-                result.positions = positions + 1;
-                for (int i = 0; i < removedCount; i += 2)
-                    result.steps.Add(new SolveStep(SolveStepKind.Pair, removed[i], removed[i + 1]));
-                Finish(result, SolveVerdict.Solvable, clock);
-                return;
-            }
-            if (IsDeadEnd(k) || !table.Add(present.AsSpan(0, words), hash))
+            positions++;
+            if (removedCount == n) return SolveVerdict.Solvable;
+            if (IsDeadEnd(k) || (remaining[k] == 2 && ClosesRing(k)) || table.Contains(present.AsSpan(0, words), hash))
             {
                 UndoTo(mark);
                 continue;
             }
-            positions++;
-            if (positions >= limits.positions
+            if (positions >= limits.positions || positions - start >= budget
                 || ((positions & 255) == 0 && clock.ElapsedTicks > deadline))
-            {
-                result.positions = positions;
-                Finish(result, SolveVerdict.Unknown, clock);
-                return;
-            }
+                return SolveVerdict.Unknown;
             if (++depth == frames.Length) Array.Resize(ref frames, frames.Length * 2);
             frames[depth].removedMark = mark;
             Expand(ref frames[depth], ref moveTop);
@@ -435,10 +533,11 @@ internal sealed class PlainSolver
         {
             if (freeCount[k] >= 2 && freeCount[k] == remaining[k])
             {
-                EnsureMoves(moveTop + 2);
+                EnsureMoves(moveTop + 3);
                 moves[moveTop] = k;
                 moves[moveTop + 1] = -1;
-                moveTop += 2;
+                moves[moveTop + 2] = 0;
+                moveTop += 3;
                 f.moveCount = 1;
                 return;
             }
@@ -457,6 +556,8 @@ internal sealed class PlainSolver
                 freeTiles[freeStart[k] + freeCount[k]++] = t;
             }
         }
+        Span<ulong> before = stackalloc ulong[words];
+        free.AsSpan(0, words).CopyTo(before);
         for (int k = 0; k < keyCount; k++)
         {
             int c = freeCount[k];
@@ -465,29 +566,66 @@ internal sealed class PlainSolver
             for (int i = 0; i < c; i++)
             for (int j = i + 1; j < c; j++)
             {
-                EnsureMoves(moveTop + 2);
-                moves[moveTop] = freeTiles[s + i];
-                moves[moveTop + 1] = freeTiles[s + j];
-                moveTop += 2;
+                EnsureMoves(moveTop + 3);
+                int a = freeTiles[s + i], b = freeTiles[s + j];
+                moves[moveTop] = a;
+                moves[moveTop + 1] = b;
+                moves[moveTop + 2] = Score(a, b, before);
+                moveTop += 3;
                 f.moveCount++;
             }
         }
-        // Best first: insertion sort of the pairs by the weight of their tiles.
+        // Best first: insertion sort of the pairs by their score.
         int start = f.moveStart;
         for (int i = 1; i < f.moveCount; i++)
         {
-            int a = moves[start + 2 * i], b = moves[start + 2 * i + 1];
-            int score = weight[a] + weight[b];
+            int a = moves[start + 3 * i], b = moves[start + 3 * i + 1], score = moves[start + 3 * i + 2];
             int j = i - 1;
-            while (j >= 0 && weight[moves[start + 2 * j]] + weight[moves[start + 2 * j + 1]] < score)
+            while (j >= 0 && moves[start + 3 * j + 2] < score)
             {
-                moves[start + 2 * (j + 1)] = moves[start + 2 * j];
-                moves[start + 2 * (j + 1) + 1] = moves[start + 2 * j + 1];
+                moves.AsSpan(start + 3 * j, 3).CopyTo(moves.AsSpan(start + 3 * (j + 1), 3));
                 j--;
             }
-            moves[start + 2 * (j + 1)] = a;
-            moves[start + 2 * (j + 1) + 1] = b;
+            moves[start + 3 * (j + 1)] = a;
+            moves[start + 3 * (j + 1) + 1] = b;
+            moves[start + 3 * (j + 1) + 2] = score;
         }
+    }
+
+    /// <summary>
+    /// How promising a pair is: the tiles its removal frees, more so when a freed tile finds a
+    /// free partner at once, then the stacks and rows it opens; a little noise from the run's
+    /// generator breaks ties differently on every restart.
+    /// </summary>
+    private int Score(int a, int b, ReadOnlySpan<ulong> before)
+    {
+        int mark = removedCount;
+        Take(a);
+        Take(b);
+        int freed = 0, pairs = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = free[w] & ~before[w];
+            while (bits != 0)
+            {
+                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                freed++;
+                if (freeCount[key[u]] > (key[u] == key[a] ? 2 : 0)) pairs++;
+            }
+        }
+        UndoTo(mark);
+        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & 7);
+    }
+
+    private ulong noise = 0x9E3779B97F4A7C15UL;
+
+    private ulong NextNoise()
+    {
+        noise ^= noise << 13;
+        noise ^= noise >> 7;
+        noise ^= noise << 17;
+        return noise;
     }
 
     private void EnsureMoves(int size)

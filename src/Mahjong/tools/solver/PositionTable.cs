@@ -24,6 +24,20 @@ internal sealed class PositionTable
         count = 0;
     }
 
+    public bool Contains(ReadOnlySpan<ulong> position, ulong hash)
+    {
+        int mask = slots.Length - 1;
+        int slot = (int)(hash ^ (hash >> 29)) & mask;
+        while (true)
+        {
+            int entry = slots[slot];
+            if (entry == 0) return false;
+            int n = entry - 1;
+            if (hashes[n] == hash && position.SequenceEqual(store.AsSpan(n * words, words))) return true;
+            slot = (slot + 1) & mask;
+        }
+    }
+
     /// <summary>Adds the position; false when it was there already.</summary>
     public bool Add(ReadOnlySpan<ulong> position, ulong hash)
     {
