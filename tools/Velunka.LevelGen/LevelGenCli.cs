@@ -67,7 +67,33 @@ public static class LevelGenCli
             r.GetValue(solveFiles)!.Select(f => f.FullName).ToArray(), r.GetValue(solveSeconds), r.GetValue(solveSeed),
             r.GetValue(solveDeal), r.GetValue(solveQuiet))));
 
-        var root = new RootCommand("Velunka level generator") { generate, rate, packs, solve };
+        var thumbsDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of level files" };
+        var thumbs = new Command("thumbs", "Draw a thumbnail beside every level file of a folder") { thumbsDir };
+        thumbs.SetAction(r => Guard(console, () => BatchCommand.Thumbs(console, r.GetValue(thumbsDir)!.FullName)));
+
+        Option<int> Plays() => new("--plays") { Description = "Plays of each level's test", DefaultValueFactory = _ => LevelCreator.RerateTestCount };
+        Option<int?> Seed() => new("--seed") { Description = "Fixes every random draw of the run" };
+        Option<int> Threads() => new("--threads") { Description = "Threads of a win-rate test", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var tableDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of level files" };
+        var tablePlays = Plays();
+        var tableSeed = Seed();
+        var tableThreads = Threads();
+        var table = new Command("table", "Test every level file of a folder and write data.csv") { tableDir, tablePlays, tableSeed, tableThreads };
+        table.SetAction(r => Guard(console, () => BatchCommand.Table(console, r.GetValue(tableDir)!.FullName,
+            r.GetValue(tablePlays), r.GetValue(tableSeed), r.GetValue(tableThreads))));
+
+        var rerateDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of level files" };
+        var reratePlays = Plays();
+        var rerateSeed = Seed();
+        var rerateThreads = Threads();
+        var rerate = new Command("rerate", "Make every level of a folder a Collect level and rename it after its new win rate")
+        {
+            rerateDir, reratePlays, rerateSeed, rerateThreads,
+        };
+        rerate.SetAction(r => Guard(console, () => BatchCommand.Rerate(console, r.GetValue(rerateDir)!.FullName,
+            r.GetValue(reratePlays), r.GetValue(rerateSeed), r.GetValue(rerateThreads))));
+
+        var root = new RootCommand("Velunka level generator") { generate, rate, packs, solve, thumbs, table, rerate };
         var config = new InvocationConfiguration { Output = output, Error = error };
         return root.Parse(args).Invoke(config);
     }
