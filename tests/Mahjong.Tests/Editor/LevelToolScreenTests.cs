@@ -242,6 +242,33 @@ public sealed class LevelToolScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_batch_buttons_draw_thumbnails_a_level_a_frame_and_tabulate_the_export_folder()
+    {
+        string exports = Directory.CreateDirectory(folder.File("exports")).FullName;
+        foreach (var name in new[] { "map_1_0_40.bytes", "map_1_1_12.bytes" })
+            File.WriteAllBytes(Path.Combine(exports, name), LevelBuffers.Board([new(0, 0, 0), new(4, 0, 0)]));
+        Open("exportFolder", exports);
+        Assert.Equal(exports, Creator.exportFolderPath);
+        ClickElement(screen.Field(ToolField.AITestCount));
+        for (int i = 0; i < 4; i++) host.PressKey(Key.Backspace);
+        host.Type("2");
+        host.PressKey(Key.Enter);
+
+        Click("tabBatch");
+        Click("thumbnails");
+        Assert.True(screen.IsDrawingThumbnails);
+        for (int i = 0; i < 10 && screen.IsDrawingThumbnails; i++) host.Frame();
+        Assert.Equal("Thumbnails: 2 drawn", screen.Text(ToolText.Status));
+        Assert.Equal(2, Directory.GetFiles(exports, "*.bytes.png").Length);
+
+        Click("table");
+        Assert.Equal("data.csv: 2 levels", screen.Text(ToolText.Status));
+        var lines = File.ReadAllLines(Path.Combine(exports, "data.csv"));
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("map_1_0_40,0,,0,0,,,2,1,", lines[1]);
+    }
+
+    [Fact]
     public void A_cancelled_path_dialog_changes_nothing_and_a_batch_button_says_what_is_missing()
     {
         Click("exportFolder");
@@ -251,7 +278,7 @@ public sealed class LevelToolScreenTests : IDisposable
         Assert.Equal("", Creator.exportFolderPath);
 
         Click("tabBatch");
-        Click("table");
-        Assert.Equal("table: " + LevelToolScreen.NotAvailable, screen.Text(ToolText.Status));
+        Click("publish");
+        Assert.Equal("publish: " + LevelToolScreen.NotAvailable, screen.Text(ToolText.Status));
     }
 }

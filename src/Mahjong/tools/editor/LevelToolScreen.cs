@@ -42,6 +42,7 @@ public sealed class LevelToolScreen : ILevelToolView
     private readonly SpriteNode guide;
     private readonly SpriteNode background;
     private Action<string>? pathThen;
+    private ThumbnailTask? thumbnails;
 
     public LevelToolScreen(EngineHost host, LevelCreator creator, IPreferenceStore preferences, IFilePicker? picker)
     {
@@ -74,6 +75,8 @@ public sealed class LevelToolScreen : ILevelToolView
         ShowTab(0);
         ShowText(ToolText.Status, picker != null ? "Open a level file to start" : "Open a level file to start: type its path");
         FrameBoard();
+        // What a generation exported gets its thumbnails, one level a frame.
+        creator.OnExportsReady += () => StartThumbnails(creator.DrawThumbnails());
         host.OnUpdate += Update;
     }
 
@@ -126,6 +129,7 @@ public sealed class LevelToolScreen : ILevelToolView
         if (!typing && input.GetKeyDown(Key.PageDown)) Creator.ShowTestLayer(Creator.currentDisplayedLayerNb - 1);
         if (!typing && input.GetKeyDown(Key.Delete) && !Creator.isManualTest) Creator.RemoveCurrentTile();
         if (!pathDialog.Active) Creator.UpdateTestBench(input, host.WorldCamera, !typing);
+        StepThumbnails();
         ShowGuide();
         FitBackground();
     }
@@ -266,16 +270,70 @@ public sealed class LevelToolScreen : ILevelToolView
     /// <summary>The batch actions over the export folder, and the solver of the board shown.</summary>
     private void RunBatch(string action)
     {
-        switch (action)
+        if (action == "solve")
         {
-            case "solve":
-                Creator.SolveTestBoard();
-                break;
-            default:
-                ShowText(ToolText.Status, $"{action}: {NotAvailable}");
-                break;
+            Creator.SolveTestBoard();
+            return;
+        }
+        if (action is not ("thumbnails" or "table" or "rerate"))
+        {
+            ShowText(ToolText.Status, $"{action}: {NotAvailable}");
+            return;
+        }
+        string folder = Creator.exportFolderPath;
+        if (folder.Length == 0 || !Directory.Exists(folder))
+        {
+            ShowText(ToolText.Error, folder.Length == 0 ? "Choose an export folder first" : $"The export folder {folder} does not exist");
+            return;
+        }
+        try
+        {
+            switch (action)
+            {
+                case "thumbnails":
+                    StartThumbnails(Creator.DrawFolderThumbnails(folder));
+                    break;
+                case "table":
+                    ShowReport(LevelCreator.TableFileName, Creator.WriteExportTable(folder));
+                    break;
+                default:
+                    ShowReport("Re-rated for Collect", Creator.RerateForCollect(folder));
+                    break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowText(ToolText.Error, $"{action} stopped: {e.Message}");
         }
     }
+
+    private void ShowReport(string what, BatchReport report)
+    {
+        ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "{0}: {1} levels", what, report.done));
+        if (report.HasProblems)
+            ShowText(ToolText.Error, string.Format(CultureInfo.InvariantCulture, "{0}{1}", report.problems[0],
+                report.problems.Count > 1 ? $" (and {report.problems.Count - 1} more)" : ""));
+    }
+
+    private void StartThumbnails(ThumbnailTask task)
+    {
+        thumbnails = task;
+        ShowText(ToolText.Status, "Drawing the thumbnails…");
+    }
+
+    /// <summary>One thumbnail a frame, so the window keeps drawing meanwhile.</summary>
+    private void StepThumbnails()
+    {
+        if (thumbnails is not { } task) return;
+        if (task.Step()) return;
+        thumbnails = null;
+        ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "Thumbnails: {0} drawn{1}", task.drawn,
+            task.empty > 0 ? $", {task.empty} levels without tiles" : ""));
+        if (task.problems.Count > 0) ShowText(ToolText.Error, task.problems[0]);
+    }
+
+    /// <summary>Whether thumbnails are being drawn.</summary>
+    public bool IsDrawingThumbnails => thumbnails != null;
 
     private void ShowTab(int index)
     {
