@@ -10,5 +10,7 @@ public interface ILevelToolView
     string ReadField(ToolField field);
     void WriteField(ToolField field, string text);
     void ShowText(ToolText text, string value);
+    /// <summary>What a text shows now (a batch action reports the error a step left).</summary>
+    string Text(ToolText text);
     void SetEnabled(ToolButton button, bool enabled);
 }
