@@ -11,9 +11,10 @@ using Microsoft.Xna.Framework.Input;
 namespace Mahjong.Desktop;
 
 /// <summary>
-/// The game window: the content's canvas (the game's portrait, the level tool's landscape), fitted into the window with bars,
-/// drawn at a fixed 60 steps a second. The frame is drawn into a render target the size of the
-/// fitted canvas and then copied to the window, so a screenshot reads exactly what the player sees.
+/// The game window: the content's canvas (the game's portrait, the level tool's landscape),
+/// fitted into the window with bars, drawn at a fixed 60 steps a second. The frame is drawn into
+/// a render target the size of the fitted canvas and then copied to the window, so a screenshot
+/// reads exactly what the player sees.
 /// </summary>
 internal sealed class VelunkaGame : Game
 {

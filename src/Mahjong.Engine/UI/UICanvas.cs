@@ -7,8 +7,8 @@ namespace Mahjong.Engine.UI;
 /// <summary>
 /// The root of the screen elements: the reference canvas (1080 × 1920 units for the game's
 /// portrait screens, any other size for a landscape tool), origin at its lower-left corner, seen
-/// by its own camera. Each frame it lays its elements out, sends the first
-/// touch to the element it began on and lets elements run their frame step.
+/// by its own camera. Each frame it lays its elements out, sends the first touch to the element
+/// it began on and lets elements run their frame step.
 /// </summary>
 public sealed class UICanvas : UIElement
 {
