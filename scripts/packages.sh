@@ -11,8 +11,10 @@ VELUNKA_WINDOW_PACKAGES=(
   "libasound2|libasound2t64" fonts-dejavu-core
 )
 # Tests add a virtual display, and the FlatBuffers compiler that regenerates the file readers
-# and decodes the game's files independently of them (scripts/gen-flatbuffers.sh).
-VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler)
+# and decodes the game's files independently of them (scripts/gen-flatbuffers.sh); the
+# reminders' tests run a private session bus (dbus-daemon) and check their timers' calendar
+# expressions with the service manager's own parser (systemd-analyze).
+VELUNKA_TEST_PACKAGES=("${VELUNKA_WINDOW_PACKAGES[@]}" xvfb xauth xdotool flatbuffers-compiler dbus systemd)
 
 velunka_is_installed() {
   local status

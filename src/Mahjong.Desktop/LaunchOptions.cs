@@ -48,6 +48,12 @@ internal sealed record LaunchOptions
     public string? ShotsFolder { get; init; }
     /// <summary>Frames of play to time; the figures are printed when the game quits.</summary>
     public int? FrameStats { get; init; }
+    /// <summary>Show the scheduled reminder of this id through the desktop's notifications and quit, with no window.</summary>
+    public int? NotifyId { get; init; }
+
+    /// <summary>A player's own session, not a scripted run: only then does leaving the game schedule reminders.</summary>
+    public bool IsPlayerSession =>
+        ScreenshotPath == null && Frames == null && GalleryFolder == null && !Preview && !AutoPlay && FrameStats == null;
 
     /// <summary>The level the game starts with.</summary>
     public (int Pack, int Map) Level => Play ?? (1, 1);
@@ -86,6 +92,8 @@ internal sealed record LaunchOptions
           --gallery DIR        draw every tileset's pictures, objectives, blockers and
                                powerups and every skin's background into PNG files in DIR,
                                then quit
+          --notify ID          show scheduled reminder ID as a desktop notification and
+                               quit, with no window (the reminders' timers start this)
           -h, --help           show this help
 
         Tap (click) two matching free tiles to clear them. The buttons at the bottom show the
@@ -190,6 +198,15 @@ internal sealed record LaunchOptions
                 case "--shots":
                     if (!TakeValue(args, ref i, name, inlineValue, out var shots, out error)) return false;
                     options = options with { ShotsFolder = shots };
+                    break;
+                case "--notify":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var notifyText, out error)) return false;
+                    if (!int.TryParse(notifyText, NumberStyles.None, CultureInfo.InvariantCulture, out int notifyId))
+                    {
+                        error = $"--notify takes a reminder's id, a whole number, got \"{notifyText}\"";
+                        return false;
+                    }
+                    options = options with { NotifyId = notifyId };
                     break;
                 case "--frame-stats":
                     if (!TakeValue(args, ref i, name, inlineValue, out var statText, out error)) return false;

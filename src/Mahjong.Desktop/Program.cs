@@ -14,6 +14,11 @@ if (options.ShowHelp)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+if (options.NotifyId is int reminder)
+{
+    if (options.DataFolder != null) Mahjong.DataFolder.Setting = options.DataFolder;
+    return Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession().ShowStored(reminder) ? 0 : 1;
+}
 if (options.GalleryFolder is { } gallery && Path.GetDirectoryName(Path.GetFullPath(gallery)) is { } parent && !Directory.Exists(parent))
 {
     Console.Error.WriteLine($"Velunka: the folder above the gallery \"{gallery}\" does not exist");
@@ -68,6 +73,15 @@ try
         : new PlayContent(playPack, playMap, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null);
     using var game = new VelunkaGame(options, content);
+    // Reminders: scheduled when the player leaves, cancelled when they come back. The window's
+    // Deactivated / Activated events are to call reminders?.OnApplicationPause(true / false).
+    Mahjong.LocalPushManager? reminders = null;
+    if (options.IsPlayerSession)
+    {
+        Mahjong.Platform.Notifications = Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession();
+        reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.JsonPreferenceStore.ForDataFolder());
+        reminders?.Start();
+    }
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
     {
@@ -77,6 +91,8 @@ try
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     game.Run();
+    // Closing the window counts as leaving the game.
+    reminders?.OnApplicationQuit();
     if (game.Failure != null)
     {
         Console.Error.WriteLine($"Velunka: {game.Failure}");

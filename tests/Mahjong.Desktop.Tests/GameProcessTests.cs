@@ -13,6 +13,7 @@ public class GameProcessTests
     [InlineData(1, "there is no pack 99", "--play", "99", "1")]
     [InlineData(1, "pack 1 has no level 0", "--play", "1", "0")]
     [InlineData(1, "pack 2 has no level 999", "--play", "2", "999")]
+    [InlineData(1, "--notify takes a reminder's id", "--notify", "-1")]
     public void AnswersTheCommandLineWithAnExitCode(int exitCode, string message, params string[] args)
     {
         var run = GameProcess.Run(TimeSpan.FromSeconds(30), args);

@@ -93,7 +93,17 @@ public static class LevelGenCli
         rerate.SetAction(r => Guard(console, () => BatchCommand.Rerate(console, r.GetValue(rerateDir)!.FullName,
             r.GetValue(reratePlays), r.GetValue(rerateSeed), r.GetValue(rerateThreads))));
 
-        var root = new RootCommand("Velunka level generator") { generate, rate, packs, solve, thumbs, table, rerate };
+        var publishDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of the event's levels (1.bytes …) and its star file; its name is the event's" };
+        var database = new Option<string>("--database")
+        {
+            Description = "The event database's address; the write token comes from " + CloudSettings.TokenVariable,
+            Required = true,
+        };
+        var publish = new Command("publish", "Publish a folder of levels as an event pack") { publishDir, database };
+        publish.SetAction(r => Guard(console, () => PublishCommand.Run(console, r.GetValue(publishDir)!.FullName,
+            r.GetValue(database)!, Environment.GetEnvironmentVariable)));
+
+        var root = new RootCommand("Velunka level generator") { generate, rate, packs, solve, thumbs, table, rerate, publish };
         var config = new InvocationConfiguration { Output = output, Error = error };
         return root.Parse(args).Invoke(config);
     }

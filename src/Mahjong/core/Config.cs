@@ -67,6 +67,16 @@ public static class Config
     public static string? IosVideoId;
     public static float InterstitailRatio;
     public static float TimePowerupBonus;
+    public static string CloudDatabaseUrl = "";
+    public static string CloudStorageUrl = "";
+    public static LocalPushData[] LocalPushList = [];
+    public static bool IsDailyRecall;
+    public static int DailyRecallHour;
+    public static string DailyRecallMessage = "";
+    public static bool IsMonthlyRecall;
+    public static string MonthlyRecallMessage = "";
+    public static string NotificationChannel = "";
+    public static string NotificationTitle = "";
 
     static Config()
     {
@@ -101,6 +111,16 @@ public static class Config
         IosVideoId = c.iosVideoId;
         InterstitailRatio = c.interstitailRatio;
         TimePowerupBonus = c.timePowerupBonus;
+        CloudDatabaseUrl = c.cloudDatabaseUrl ?? "";
+        CloudStorageUrl = c.cloudStorageUrl ?? "";
+        LocalPushList = c.localPushList ?? [];
+        IsDailyRecall = c.isDailyRecall;
+        DailyRecallHour = c.dailyRecallHour;
+        DailyRecallMessage = c.dailyRecallMessage ?? "";
+        IsMonthlyRecall = c.isMonthlyRecall;
+        MonthlyRecallMessage = c.monthlyRecallMessage ?? "";
+        NotificationChannel = c.notificationChannel ?? "";
+        NotificationTitle = c.notificationTitle ?? "";
     }
 
     public static int GetTotalMapInPack(int packId) => packId < MapInPack.Length ? MapInPack[packId] : 0;

@@ -39,6 +39,20 @@ public sealed class GameConfig
     public float interstitailRatio;
     /// <summary>Seconds the score clock gains when a time powerup tile is tapped.</summary>
     public float timePowerupBonus = 10f;
+    /// <summary>Root address of the event database (a JSON tree over HTTP); empty: no event packs.</summary>
+    public string? cloudDatabaseUrl;
+    /// <summary>Address of the storage bucket that holds the event picture; empty: no event packs.</summary>
+    public string? cloudStorageUrl;
+    /// <summary>The reminders scheduled when the player leaves: delays from the start, texts as localisation keys.</summary>
+    public LocalPushData[]? localPushList;
+    public bool isDailyRecall;
+    /// <summary>Local hour of the daily recall, 0–23.</summary>
+    public int dailyRecallHour;
+    public string? dailyRecallMessage;
+    public bool isMonthlyRecall;
+    public string? monthlyRecallMessage;
+    public string? notificationChannel;
+    public string? notificationTitle;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -84,6 +98,10 @@ public sealed class GameConfig
             throw new GameConfigException($"{source}: mapInPack holds a negative map count");
         if (powerUpHintNb < 0 || powerUpMatchNb < 0)
             throw new GameConfigException($"{source}: powerUpHintNb and powerUpMatchNb cannot be negative");
+        if (dailyRecallHour is < 0 or > 23)
+            throw new GameConfigException($"{source}: dailyRecallHour must be an hour from 0 to 23");
+        if (localPushList != null && localPushList.Any(e => e == null || e.time < 0 || !Enum.IsDefined(e.type)))
+            throw new GameConfigException($"{source}: localPushList holds an entry without a time of 0 or more in a known unit");
         if (totalPack < 0)
             throw new GameConfigException($"{source}: totalPack cannot be negative");
     }

@@ -9,8 +9,6 @@ namespace Mahjong;
 /// </summary>
 public sealed class HeadlessPlatform : IAdvertService, INotificationService, ICloudService, IFilePicker, IPlatformShell
 {
-    private int nextId = 1;
-
     /// <summary>Raised by <see cref="Quit"/>; the back end closes its window.</summary>
     public event Action? OnQuit;
 
@@ -25,10 +23,17 @@ public sealed class HeadlessPlatform : IAdvertService, INotificationService, ICl
     public void ShowRewarded(Action onReward) { }
 
     public void RegisterChannel(string id, string name, string description) { }
-    public int Schedule(LocalNotification notification) => nextId++;
+    public void Schedule(ScheduledNotification notification) { }
     public void Cancel(int id) { }
+    public void CancelDisplayed(int id) { }
     public void CancelAll() { }
-    public string? OpenedFromChannel => null;
+    public LocalNotification.Notification? LastOpened => null;
+
+    event Action<LocalNotification.Notification>? INotificationService.OnReceived
+    {
+        add { }
+        remove { }
+    }
 
     public void ReadNode(string path, Action<string?> onResult) => onResult(null);
     public void SetNode(string path, string json, Action<bool> onDone) => onDone(false);

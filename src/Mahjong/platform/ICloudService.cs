@@ -13,4 +13,7 @@ public interface ICloudService
 
     /// <summary>Downloads a stored object of at most <paramref name="maxBytes"/>; null on failure.</summary>
     void Download(string objectName, long maxBytes, Action<byte[]?> onResult);
+
+    /// <summary>Whether the platform can reach the network at all; when it cannot, nothing is asked.</summary>
+    bool IsReachable => true;
 }

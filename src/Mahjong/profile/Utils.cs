@@ -9,7 +9,6 @@ namespace General;
 public static class Utils
 {
     public const string ConnectivityEnvironmentVariable = "VELUNKA_CONNECTIVITY_URL";
-    public const string DefaultConnectivityAddress = "https://example.com/";
 
     /// <summary>Larger pictures are refused: a small file may claim a huge size, and decoding it would exhaust memory.</summary>
     public const int MaxPictureSide = 4096;
@@ -17,14 +16,23 @@ public static class Utils
     // One client for the whole run: a client per request would use up sockets.
     private static readonly HttpClient Http = new();
 
+    private static string? connectivityAddress;
+
     /// <summary>
-    /// The public web server the network check asks; the environment variable
-    /// VELUNKA_CONNECTIVITY_URL overrides the default.
+    /// The server the network check asks: VELUNKA_CONNECTIVITY_URL when set, else the event
+    /// database's own root (a public page cannot tell whether the event server is up, nor answer
+    /// on a machine without internet); empty when neither is set, and then nothing is sent.
     /// </summary>
-    public static string ConnectivityAddress { get; set; } =
-        Environment.GetEnvironmentVariable(ConnectivityEnvironmentVariable) is { Length: > 0 } address
-            ? address
-            : DefaultConnectivityAddress;
+    public static string ConnectivityAddress
+    {
+        get => connectivityAddress ??= DefaultAddress();
+        set => connectivityAddress = value;
+    }
+
+    private static string DefaultAddress() =>
+        Environment.GetEnvironmentVariable(ConnectivityEnvironmentVariable) is { Length: > 0 } address ? address
+        : Mahjong.CloudSettings.Resolve().Database is { } database ? database + "/"
+        : "";
 
     /// <summary>
     /// A stepwise task, stepped once per frame by its caller: sends a GET to
@@ -36,6 +44,12 @@ public static class Utils
 
     public static IEnumerator CheckInternetConnection(Action<bool> callback, string address)
     {
+        if (address.Length == 0)
+        {
+            DebugLog.Log("No event database is set, so the network is not checked and nothing is sent");
+            callback(false);
+            yield break;
+        }
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             DebugLog.LogError($"The network check's address \"{address}\" is not an http or https address");

@@ -24,6 +24,8 @@ public sealed class ConfigTests : IDisposable
                 var t when t == typeof(string) => "id" + n,
                 var t when t == typeof(int[]) => new[] { 0, n },
                 var t when t == typeof(string[]) => new[] { "track" + n },
+                var t when t == typeof(bool) => n % 2 == 0,
+                var t when t == typeof(LocalPushData[]) => new[] { new LocalPushData { time = n } },
                 var t => throw new InvalidOperationException($"No test value for {t}"),
             };
             f.SetValue(asset, value);

@@ -414,9 +414,11 @@ internal sealed class PlainSolver
         // tried are remembered, so nothing a restart cuts short counts as lost, and the budgets
         // grow without end: the search stays complete.
         long positions = 1;
-        for (int run = 1; ; run++)
+        for (int run = 0; ; run++)
         {
-            long budget = Luby(run) * RestartBase;
+            // Run 0 follows the automatic player's game: a deal it clears is proven at once.
+            botFirst = run == 0;
+            long budget = run == 0 ? n / 2 + 1 : Luby(run) * RestartBase;
             var outcome = Run(budget, limits, deadline, clock, ref positions);
             if (outcome == SolveVerdict.Unknown && positions < limits.positions
                 && clock.ElapsedTicks <= deadline)
@@ -589,6 +591,52 @@ internal sealed class PlainSolver
             moves[start + 3 * (j + 1)] = a;
             moves[start + 3 * (j + 1) + 1] = b;
             moves[start + 3 * (j + 1) + 2] = score;
+        }
+        if (botFirst) PutBotChoiceFirst(ref f);
+    }
+
+    // Set for the first run only: the automatic player's own game, tried before any other line.
+    private bool botFirst;
+
+    /// <summary>
+    /// Moves the automatic player's own pair to the front: the first free tile in list order
+    /// whose class an earlier free tile shares, with the earliest such tile. The first line
+    /// searched is then its game, and a deal it clears is proven at once.
+    /// </summary>
+    private void PutBotChoiceFirst(ref Frame f)
+    {
+        Array.Fill(freeCount, -1);
+        int first = -1, second = -1;
+        for (int w = 0; w < words && first < 0; w++)
+        {
+            ulong bits = free[w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int k = key[t];
+                if (freeCount[k] < 0)
+                {
+                    freeCount[k] = t;
+                    continue;
+                }
+                first = freeCount[k];
+                second = t;
+                break;
+            }
+        }
+        if (first < 0) return;
+        int start = f.moveStart;
+        for (int i = 1; i < f.moveCount; i++)
+        {
+            int a = moves[start + 3 * i], b = moves[start + 3 * i + 1];
+            if (!((a == first && b == second) || (a == second && b == first))) continue;
+            int score = moves[start + 3 * i + 2];
+            moves.AsSpan(start, 3 * i).CopyTo(moves.AsSpan(start + 3));
+            moves[start] = a;
+            moves[start + 1] = b;
+            moves[start + 2] = score;
+            return;
         }
     }
 

@@ -21,7 +21,6 @@ internal sealed class RuleSolver
     private int length, words;
     private ulong[] position = [];
     private readonly List<SolveStep> path = new();
-    private readonly List<SolveStep> options = new();
 
     /// <summary>Whether a rule of the board draws at random: a chameleon's mark moves to a random neighbour.</summary>
     public static bool HasRandomRule(TileData[] records, int length)
@@ -166,7 +165,11 @@ internal sealed class RuleSolver
         tiles.Flip(false);
     }
 
-    /// <summary>The moves of the board as it stands: pairs of free matching tiles, then powerup taps.</summary>
+    /// <summary>
+    /// The moves of the board as it stands: pairs of free matching tiles, then powerup taps, with
+    /// the automatic player's own choice first, so that the first line searched is its game and
+    /// every deal it clears is proven in as many positions as it makes moves.
+    /// </summary>
     private List<SolveStep> ListMoves()
     {
         var list = new List<SolveStep>();
@@ -179,15 +182,56 @@ internal sealed class RuleSolver
             {
                 var t2 = a[j];
                 if (!t2.CanChoose || !tiles.CanMatch(t1, t2)) continue;
-                var kind = t1.blockerType == BlockerType.Frozen ? SolveStepKind.Thaw : SolveStepKind.Pair;
-                list.Add(new SolveStep(kind, IndexOf(t1), IndexOf(t2)));
+                list.Add(PairStep(t1, t2));
             }
         }
         // A powerup tile works when tapped, free or not.
         for (int i = 0; i < a.Count; i++)
             if (a[i].powerupType != PowerupType.None && !a[i].isMarkedForDestroy)
                 list.Add(new SolveStep(SolveStepKind.Tap, IndexOf(a[i]), -1));
+        if (BotChoice() is { } choice)
+        {
+            int at = list.FindIndex(m => m.kind == choice.kind
+                && ((m.tile1 == choice.tile1 && m.tile2 == choice.tile2) || (m.tile1 == choice.tile2 && m.tile2 == choice.tile1)));
+            if (at > 0)
+            {
+                list.RemoveAt(at);
+                list.Insert(0, choice);
+            }
+        }
         return list;
+    }
+
+    private SolveStep PairStep(Tile t1, Tile t2) =>
+        new(t1.blockerType == BlockerType.Frozen ? SolveStepKind.Thaw : SolveStepKind.Pair, IndexOf(t1), IndexOf(t2));
+
+    /// <summary>
+    /// The move the automatic player's smart style makes here: over the free tiles from the last
+    /// in the list, the first objective pair; else a powerup tile (the last in the list, free or
+    /// not); else the last blocker pair; else the last plain pair.
+    /// </summary>
+    private SolveStep? BotChoice()
+    {
+        var a = tiles.tiles;
+        var free = new List<Tile>();
+        for (int i = a.Count - 1; i >= 0; i--)
+            if (a[i].CanChoose) free.Add(a[i]);
+        SolveStep? blocker = null, plain = null;
+        for (int i = 0; i < free.Count - 1; i++)
+        for (int j = i + 1; j < free.Count; j++)
+        {
+            Tile t1 = free[i], t2 = free[j];
+            if (!tiles.CanMatch(t1, t2)) continue;
+            bool frozen = t1.blockerType == BlockerType.Frozen && t2.blockerType == BlockerType.Frozen;
+            if (!frozen && (t1.objectiveType != ObjectiveType.None || t2.objectiveType != ObjectiveType.None))
+                return PairStep(t1, t2);
+            if (frozen || t1.blockerType != BlockerType.None || t2.blockerType != BlockerType.None) blocker = PairStep(t1, t2);
+            else plain = PairStep(t1, t2);
+        }
+        for (int k = a.Count - 1; k >= 0; k--)
+            if (a[k].powerupType != PowerupType.None && !a[k].isMarkedForDestroy)
+                return new SolveStep(SolveStepKind.Tap, IndexOf(a[k]), -1);
+        return blocker ?? plain;
     }
 
     private void Key()
