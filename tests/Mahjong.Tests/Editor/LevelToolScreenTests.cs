@@ -4,6 +4,7 @@ using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Input;
 using Mahjong.Engine.UI;
 using Mahjong.Tests.Support;
+using Velunka.Testing;
 
 namespace Mahjong.Tests.Editor;
 
@@ -269,7 +270,41 @@ public sealed class LevelToolScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_cancelled_path_dialog_changes_nothing_and_a_batch_button_says_what_is_missing()
+    public void The_publish_button_sends_a_folder_to_the_event_server_a_level_a_step()
+    {
+        string pack = Directory.CreateDirectory(folder.File("spring")).FullName;
+        File.WriteAllText(Path.Combine(pack, "stars.csv"), "level,1,2,3,max\n1,10,20,30,40\n2,11,21,31,41\n");
+        foreach (var name in new[] { "1.bytes", "2.bytes" })
+            File.WriteAllBytes(Path.Combine(pack, name), LevelBuffers.Board([new(0, 0, 0), new(4, 0, 0)]));
+        using var data = new TempFolder();
+        using var server = new EventServerProcess(data.Path);
+        Environment.SetEnvironmentVariable(CloudSettings.DatabaseVariable, server.Database);
+        Environment.SetEnvironmentVariable(CloudSettings.TokenVariable, EventServerProcess.Token);
+        try
+        {
+            Click("tabBatch");
+            Open("publish", pack);
+            Assert.StartsWith("Publishing the event \"spring\": 2 levels", screen.Text(ToolText.Status));
+            // The server answers on the client's threads; the screen takes the answers frame by frame.
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                host.Frame();
+                return screen.Text(ToolText.Status).StartsWith("Event", StringComparison.Ordinal);
+            }, TimeSpan.FromSeconds(60)), screen.Text(ToolText.Status));
+            Assert.Equal("Event \"spring\": 2 of 2 levels published", screen.Text(ToolText.Status));
+            var level2 = System.Text.Json.JsonSerializer.Deserialize<string>(server.GetText("/db/Events/spring/2.json"))!;
+            Assert.Equal(DataUtils.GetEventMap(2, File.ReadAllText(Path.Combine(pack, "stars.csv")), Path.Combine(pack, "2.bytes")),
+                Convert.FromBase64String(level2));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(CloudSettings.DatabaseVariable, null);
+            Environment.SetEnvironmentVariable(CloudSettings.TokenVariable, null);
+        }
+    }
+
+    [Fact]
+    public void A_cancelled_path_dialog_changes_nothing_and_publishing_without_a_database_says_what_is_missing()
     {
         Click("exportFolder");
         host.Type("/somewhere");
@@ -278,7 +313,7 @@ public sealed class LevelToolScreenTests : IDisposable
         Assert.Equal("", Creator.exportFolderPath);
 
         Click("tabBatch");
-        Click("publish");
-        Assert.Equal("publish: " + LevelToolScreen.NotAvailable, screen.Text(ToolText.Status));
+        Open("publish", folder.Path);
+        Assert.Equal($"No event database is set: give its address in {CloudSettings.DatabaseVariable}", screen.Text(ToolText.Error));
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using General;
 using System.Numerics;
 using Mahjong.Engine.Drawing;
 using Mahjong.Engine.Hosting;
@@ -24,8 +25,6 @@ public sealed class LevelToolScreen : ILevelToolView
     private const float SideWidth = 380f;
     private const float Margin = 12f;
 
-    public const string NotAvailable = "not available in this build";
-
     private readonly EngineHost host;
     private readonly IFilePicker? picker;
     private readonly Dictionary<ToolField, UIInputField> fields = new();
@@ -43,6 +42,8 @@ public sealed class LevelToolScreen : ILevelToolView
     private readonly SpriteNode background;
     private Action<string>? pathThen;
     private ThumbnailTask? thumbnails;
+    private EventPackPublisher? publisher;
+    private HttpCloudService? publishClient;
 
     public LevelToolScreen(EngineHost host, LevelCreator creator, IPreferenceStore preferences, IFilePicker? picker)
     {
@@ -130,6 +131,7 @@ public sealed class LevelToolScreen : ILevelToolView
         if (!typing && input.GetKeyDown(Key.Delete) && !Creator.isManualTest) Creator.RemoveCurrentTile();
         if (!pathDialog.Active) Creator.UpdateTestBench(input, host.WorldCamera, !typing);
         StepThumbnails();
+        StepPublishing(dt);
         ShowGuide();
         FitBackground();
     }
@@ -275,9 +277,9 @@ public sealed class LevelToolScreen : ILevelToolView
             Creator.SolveTestBoard();
             return;
         }
-        if (action is not ("thumbnails" or "table" or "rerate"))
+        if (action == "publish")
         {
-            ShowText(ToolText.Status, $"{action}: {NotAvailable}");
+            Pick("Publish a folder of levels as an event pack", Creator.exportFolderPath, null, StartPublishing);
             return;
         }
         string folder = Creator.exportFolderPath;
@@ -330,6 +332,54 @@ public sealed class LevelToolScreen : ILevelToolView
         ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "Thumbnails: {0} drawn{1}", task.drawn,
             task.empty > 0 ? $", {task.empty} levels without tiles" : ""));
         if (task.problems.Count > 0) ShowText(ToolText.Error, task.problems[0]);
+    }
+
+    /// <summary>
+    /// Publishes a folder as an event pack on the event database of the game's settings, with the
+    /// write token from the environment (never stored or shown), one level a step.
+    /// </summary>
+    private void StartPublishing(string folder)
+    {
+        if (publisher != null) return;
+        var settings = CloudSettings.Resolve();
+        string? problem = !Directory.Exists(folder) ? $"The folder {folder} does not exist"
+            : !settings.IsConfigured ? $"No event database is set: give its address in {CloudSettings.DatabaseVariable}"
+            : settings.WriteToken == null ? $"Publishing needs the database's write token in {CloudSettings.TokenVariable}"
+            : null;
+        if (problem != null)
+        {
+            ShowText(ToolText.Error, problem);
+            return;
+        }
+        publishClient = new HttpCloudService(settings);
+        // The publisher queues the answers itself, whichever thread they come on.
+        var task = new EventPackPublisher(folder, new CloudDataUtils(publishClient, action => action()));
+        if (task.refusal != null)
+        {
+            ShowText(ToolText.Error, $"Not published: {task.refusal}");
+            EndPublishing();
+            return;
+        }
+        publisher = task;
+        ShowText(ToolText.Status, $"Publishing the event \"{task.eventName}\": {task.levels.Count} levels…");
+    }
+
+    private void StepPublishing(float dt)
+    {
+        if (publisher is not { } task) return;
+        task.Step(dt);
+        if (!task.IsDone) return;
+        ShowText(ToolText.Status, string.Format(CultureInfo.InvariantCulture, "Event \"{0}\": {1} of {2} levels published",
+            task.eventName, task.published.Count, task.levels.Count));
+        if (task.problems.Count > 0) ShowText(ToolText.Error, task.problems[0] + (task.problems.Count > 1 ? $" (and {task.problems.Count - 1} more)" : ""));
+        EndPublishing();
+    }
+
+    private void EndPublishing()
+    {
+        publisher = null;
+        publishClient?.Dispose();
+        publishClient = null;
     }
 
     /// <summary>Whether thumbnails are being drawn.</summary>
