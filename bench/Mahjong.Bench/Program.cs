@@ -9,6 +9,8 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- checks [searches]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- profile [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "checks")
@@ -24,6 +26,18 @@ public static class Program
         if (args.Length > 0 && args[0] == "starts")
         {
             LevelStartTimes.Run(args.Length > 1 && int.TryParse(args[1], out int r) ? r : 1);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "solver")
+        {
+            SolverFigures.Run(args.Length > 1 && int.TryParse(args[1], out int d) ? d : 1000,
+                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 1.0);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "rejected")
+        {
+            RejectedDeals.Run(args.Length > 1 && int.TryParse(args[1], out int b) ? b : 3,
+                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double l) ? l : 1.0);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -26,6 +26,7 @@ internal sealed class DesktopInput(bool echo = false)
         // can let go knowing the game has taken the click.
         if (echo && pressed != wasPressed) Console.WriteLine(pressed ? "press" : "release");
         wasPressed = pressed;
+        input.FeedRightButton(feedPointer && windowActive && mouse.RightButton == ButtonState.Pressed);
         if (wheelKnown && mouse.ScrollWheelValue != lastWheel) input.FeedWheel((mouse.ScrollWheelValue - lastWheel) / 120f);
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;
@@ -44,6 +45,7 @@ internal sealed class DesktopInput(bool echo = false)
             (EngineKey.Home, Keys.Home), (EngineKey.End, Keys.End), (EngineKey.PageUp, Keys.PageUp), (EngineKey.PageDown, Keys.PageDown),
             (EngineKey.LeftShift, Keys.LeftShift), (EngineKey.RightShift, Keys.RightShift),
             (EngineKey.LeftControl, Keys.LeftControl), (EngineKey.RightControl, Keys.RightControl),
+            (EngineKey.LeftAlt, Keys.LeftAlt), (EngineKey.RightAlt, Keys.RightAlt),
         };
         for (int i = 0; i < 26; i++) map.Add((EngineKey.A + i, Keys.A + i));
         for (int i = 0; i < 10; i++) map.Add((EngineKey.D0 + i, Keys.D0 + i));

@@ -8,11 +8,21 @@ internal sealed record LaunchOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 3;
+    public const int ToolWidth = 1600;
+    public const int ToolHeight = 900;
     private const int MinWindowSide = 16;
     private const int MaxWindowSide = 16384;
 
-    public int WindowWidth { get; init; } = DefaultWidth;
-    public int WindowHeight { get; init; } = DefaultHeight;
+    private int? windowWidth;
+    private int? windowHeight;
+
+    /// <summary>The window's size: as asked, else the game's portrait or the level tool's landscape default.</summary>
+    public int WindowWidth { get => windowWidth ?? (Tool ? ToolWidth : DefaultWidth); init => windowWidth = value; }
+    public int WindowHeight { get => windowHeight ?? (Tool ? ToolHeight : DefaultHeight); init => windowHeight = value; }
+    /// <summary>Open the level designers' tool instead of the game.</summary>
+    public bool Tool { get; init; }
+    /// <summary>With the tool: the level file to open at start.</summary>
+    public string? OpenPath { get; init; }
     /// <summary>Where to save the last frame; the game quits after it.</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>Frames to draw before quitting; null runs until the player quits.</summary>
@@ -44,7 +54,7 @@ internal sealed record LaunchOptions
     /// <summary>A player's own session, not a scripted run: only then does leaving the game schedule reminders.</summary>
     public bool IsPlayerSession =>
         ScreenshotPath == null && Frames == null && GalleryFolder == null && !Preview && !AutoPlay && FrameStats == null
-        && View == null;
+        && View == null && !Tool;
 
     /// <summary>Print each press and release of the mouse button as the game sees it, for scripts that click.</summary>
     public bool EchoInput { get; init; }
@@ -83,9 +93,12 @@ internal sealed record LaunchOptions
                                screen and the home
           --autoplay           let the game play the level by itself, tapping the pairs a
                                player would, and quit once it is won
+          --tool               open the level designers' tool (landscape, 1600x900)
+          --open FILE          with --tool: open this level file at start
           --shots DIR          with --autoplay: save start.png, pause.png, selected.png,
                                shake.png, shuffle.png and win.png of the level's moments
-                               into DIR
+                               into DIR; with --tool: open.png once the file is open and
+                               layer-N.png each time another layer is shown
           --frame-stats N      time N frames of play and print the median and 99th
                                percentile frame time, the collections and the bytes
                                allocated per frame
@@ -114,6 +127,7 @@ internal sealed record LaunchOptions
         the other screens Tab and the arrows move between the buttons. F11 or Alt+Enter
         switches to fullscreen. Escape or the pause button pauses the level; closing the
         window keeps the level and quits.
+        The level tool's controls and keys are listed in the README.
         """;
 
     /// <summary>Reads the arguments; on failure <paramref name="error"/> says what is wrong.</summary>
@@ -211,6 +225,13 @@ internal sealed record LaunchOptions
                 case "--cheats" when inlineValue == null:
                     options = options with { Cheats = true };
                     break;
+                case "--tool" when inlineValue == null:
+                    options = options with { Tool = true };
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, name, inlineValue, out var open, out error)) return false;
+                    options = options with { OpenPath = open };
+                    break;
                 case "--autoplay" when inlineValue == null:
                     options = options with { AutoPlay = true };
                     break;
@@ -255,9 +276,19 @@ internal sealed record LaunchOptions
                     return false;
             }
         }
-        if (options.ShotsFolder != null && !options.AutoPlay)
+        if (options.Tool && (options.Play != null || options.AutoPlay || options.Preview || options.FrameStats != null))
         {
-            error = "--shots saves the moments of the automatic play: add --autoplay";
+            error = "--tool opens the level tool: it cannot be combined with --play, --autoplay, --preview or --frame-stats";
+            return false;
+        }
+        if (options.OpenPath != null && !options.Tool)
+        {
+            error = "--open opens a level file in the level tool: add --tool";
+            return false;
+        }
+        if (options.ShotsFolder != null && !options.AutoPlay && !options.Tool)
+        {
+            error = "--shots saves the moments of the automatic play or of the tool: add --autoplay or --tool";
             return false;
         }
         // The pause is the one view shown over a level, which --play may choose.

@@ -57,7 +57,7 @@ catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConf
 }
 
 var (playPack, playMap) = options.Level;
-if (!options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
+if (!options.Tool && !options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
 {
     Console.Error.WriteLine($"Velunka: {noLevel}");
     Console.Error.WriteLine("Run with --help to see the options.");
@@ -69,7 +69,9 @@ try
     // A level is played at once when asked for, and by the automatic player, the frame timing and
     // the pause's view, which need one; otherwise the game opens on its landing screen.
     var level = options.Play ?? (options.AutoPlay || options.FrameStats != null || options.View == "pause" ? options.Level : null);
-    IFrameContent content = options.Preview || options.GalleryFolder != null
+    IFrameContent content = options.Tool
+        ? new Mahjong.Desktop.Tool.ToolContent(options.OpenPath, options.ShotsFolder != null)
+        : options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
         : new AppContent(level, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.View);

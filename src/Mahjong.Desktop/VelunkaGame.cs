@@ -11,10 +11,11 @@ using Microsoft.Xna.Framework.Input;
 namespace Mahjong.Desktop;
 
 /// <summary>
-/// The game window: a portrait canvas of the reference shape, fitted into the window, drawn at a
-/// fixed 60 steps a second. The canvas is drawn into a render target of its own size; when the
-/// window has another shape, the world (the board's background) is drawn over the whole window
-/// at the same scale and the canvas is laid over its middle, so no bars remain. A screenshot
+/// The game window: the content's canvas (the game's portrait, the level tool's landscape),
+/// fitted into the window, drawn at a fixed 60 steps a second. The canvas is drawn into a render
+/// target of its own size; when the window has another shape, the world (the board's background)
+/// is drawn over the whole window at the same scale and the canvas is laid over its middle, so no
+/// bars remain. A screenshot
 /// reads exactly what the player sees.
 /// </summary>
 internal sealed class VelunkaGame : Game
@@ -60,7 +61,7 @@ internal sealed class VelunkaGame : Game
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = "Velunka";
+        Window.Title = content.Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
         windowMode = new WindowMode(graphics, preferences);
@@ -104,7 +105,7 @@ internal sealed class VelunkaGame : Game
         IAudioDevice device = AudioAvailable
             ? audioDevice = new MonoGameAudioDevice()
             : new RecordingAudioDevice(available: false, record: false);
-        host = new EngineHost(device, content.Root, content.Camera);
+        host = new EngineHost(device, content.Root, content.Camera, content.Canvas);
         host.OnUpdate += content.Update;
         Window.TextInput += (_, e) => host.Input.FeedText(e.Character);
         if (options.GalleryFolder == null) content.Start(host);
@@ -176,7 +177,8 @@ internal sealed class VelunkaGame : Game
             return;
         }
         var pp = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        // The canvas keeps its shape: the game's portrait, or the level tool's landscape.
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, (int)host.Canvas.Width, (int)host.Canvas.Height);
         if (box.IsEmpty) return; // minimised
         lastBox = box;
 
@@ -222,7 +224,9 @@ internal sealed class VelunkaGame : Game
         stats?.EndFrame();
         if (content.PendingShot is { } shotName)
         {
-            if (options.ShotsFolder is { } shots) SaveScreenshot(shown, Path.Combine(shots, shotName));
+            if (options.ShotsFolder is { } shots && SaveScreenshot(shown, Path.Combine(shots, shotName)))
+                // Scripts that wait for a moment's picture wait for this line.
+                Console.WriteLine($"Saved shot {shotName}");
             content.ShotWritten();
         }
 
@@ -297,7 +301,7 @@ internal sealed class VelunkaGame : Game
         return c;
     }
 
-    private void SaveScreenshot(RenderTarget2D target, string path)
+    private bool SaveScreenshot(RenderTarget2D target, string path)
     {
         try
         {
@@ -306,10 +310,12 @@ internal sealed class VelunkaGame : Game
             using (var stream = File.Create(temp))
                 target.SaveAsPng(stream, target.Width, target.Height);
             File.Move(temp, full, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Failure = $"Could not write the screenshot \"{path}\": {e.Message}";
+            return false;
         }
     }
 

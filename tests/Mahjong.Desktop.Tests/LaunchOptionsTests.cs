@@ -11,6 +11,8 @@ public class LaunchOptionsTests
     [InlineData("--frames 1", 540, 960, null, 1, false)]
     [InlineData("--size 600x800 --help", 600, 800, null, null, true)]
     [InlineData("-h", 540, 960, null, null, true)]
+    [InlineData("--tool", 1600, 900, null, null, false)]
+    [InlineData("--tool --size 800x450 --open a.bytes", 800, 450, null, null, false)]
     public void ReadsValidCommandLines(string line, int width, int height, string? screenshot, int? frameLimit, bool help)
     {
         Assert.True(LaunchOptions.TryParse(Split(line), out var o, out var error), error);
@@ -37,6 +39,9 @@ public class LaunchOptionsTests
     [InlineData("--screenshot shot.bmp", "ending in .png")]
     [InlineData("--help=yes", "Unknown option \"--help=yes\"")]
     [InlineData("--echo-input=yes", "Unknown option \"--echo-input=yes\"")]
+    [InlineData("--open a.bytes", "--open opens a level file in the level tool: add --tool")]
+    [InlineData("--tool --play 1 2", "--tool opens the level tool: it cannot be combined")]
+    [InlineData("--tool --open", "--open needs a value")]
     public void RejectsBadCommandLinesWithTheReason(string line, string reason)
     {
         Assert.False(LaunchOptions.TryParse(Split(line), out _, out var error));

@@ -54,7 +54,56 @@ public static class LevelGenCli
             r.GetValue(content)!.FullName, r.GetValue(packBuilds), r.GetValue(packPlays), r.GetValue(packSeed),
             r.GetValue(packThreads))));
 
-        var root = new RootCommand("Velunka level generator") { generate, rate, packs };
+        var solveFiles = new Argument<FileInfo[]>("files") { Description = "Level files", Arity = ArgumentArity.OneOrMore };
+        var solveSeconds = new Option<double>("--seconds") { Description = "Time limit per board", DefaultValueFactory = _ => 10.0 };
+        var solveSeed = new Option<int?>("--seed") { Description = "Fixes the deal of files without pictures" };
+        var solveDeal = new Option<bool>("--deal") { Description = "Deal new pictures even when the file has some" };
+        var solveQuiet = new Option<bool>("--quiet") { Description = "Only the verdicts, not the moves" };
+        var solve = new Command("solve", "Decide whether dealt boards can be cleared, and how")
+        {
+            solveFiles, solveSeconds, solveSeed, solveDeal, solveQuiet,
+        };
+        solve.SetAction(r => Guard(console, () => SolveCommand.Run(console,
+            r.GetValue(solveFiles)!.Select(f => f.FullName).ToArray(), r.GetValue(solveSeconds), r.GetValue(solveSeed),
+            r.GetValue(solveDeal), r.GetValue(solveQuiet))));
+
+        var thumbsDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of level files" };
+        var thumbs = new Command("thumbs", "Draw a thumbnail beside every level file of a folder") { thumbsDir };
+        thumbs.SetAction(r => Guard(console, () => BatchCommand.Thumbs(console, r.GetValue(thumbsDir)!.FullName)));
+
+        Option<int> Plays() => new("--plays") { Description = "Plays of each level's test", DefaultValueFactory = _ => LevelCreator.RerateTestCount };
+        Option<int?> Seed() => new("--seed") { Description = "Fixes every random draw of the run" };
+        Option<int> Threads() => new("--threads") { Description = "Threads of a win-rate test", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var tableDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of level files" };
+        var tablePlays = Plays();
+        var tableSeed = Seed();
+        var tableThreads = Threads();
+        var table = new Command("table", "Test every level file of a folder and write data.csv") { tableDir, tablePlays, tableSeed, tableThreads };
+        table.SetAction(r => Guard(console, () => BatchCommand.Table(console, r.GetValue(tableDir)!.FullName,
+            r.GetValue(tablePlays), r.GetValue(tableSeed), r.GetValue(tableThreads))));
+
+        var rerateDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of level files" };
+        var reratePlays = Plays();
+        var rerateSeed = Seed();
+        var rerateThreads = Threads();
+        var rerate = new Command("rerate", "Make every level of a folder a Collect level and rename it after its new win rate")
+        {
+            rerateDir, reratePlays, rerateSeed, rerateThreads,
+        };
+        rerate.SetAction(r => Guard(console, () => BatchCommand.Rerate(console, r.GetValue(rerateDir)!.FullName,
+            r.GetValue(reratePlays), r.GetValue(rerateSeed), r.GetValue(rerateThreads))));
+
+        var publishDir = new Argument<DirectoryInfo>("folder") { Description = "Folder of the event's levels (1.bytes …) and its star file; its name is the event's" };
+        var database = new Option<string>("--database")
+        {
+            Description = "The event database's address; the write token comes from " + CloudSettings.TokenVariable,
+            Required = true,
+        };
+        var publish = new Command("publish", "Publish a folder of levels as an event pack") { publishDir, database };
+        publish.SetAction(r => Guard(console, () => PublishCommand.Run(console, r.GetValue(publishDir)!.FullName,
+            r.GetValue(database)!, Environment.GetEnvironmentVariable)));
+
+        var root = new RootCommand("Velunka level generator") { generate, rate, packs, solve, thumbs, table, rerate, publish };
         var config = new InvocationConfiguration { Output = output, Error = error };
         return root.Parse(args).Invoke(config);
     }

@@ -1,5 +1,6 @@
 using Mahjong.Engine.Hosting;
 using Mahjong.Engine.Scene;
+using Mahjong.Engine.UI;
 
 namespace Mahjong.Desktop.Content;
 
@@ -13,6 +14,12 @@ internal interface IFrameContent
     SceneNode Root { get; }
     OrthoCamera Camera { get; }
     Rgba ClearColor { get; }
+
+    /// <summary>The screen canvas the content lays its elements out on; null for the game's portrait one.</summary>
+    UICanvas? Canvas => null;
+
+    /// <summary>The window's title.</summary>
+    string Title => "Velunka";
 
     /// <summary>Called once the engine runs: the content adds its screen elements, sounds and steps.</summary>
     void Start(EngineHost host);

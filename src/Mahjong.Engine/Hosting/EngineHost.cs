@@ -16,15 +16,19 @@ namespace Mahjong.Engine.Hosting;
 /// </summary>
 public sealed class EngineHost
 {
-    private int screenWidth = (int)UICanvas.ReferenceWidth;
-    private int screenHeight = (int)UICanvas.ReferenceHeight;
+    private int screenWidth;
+    private int screenHeight;
 
-    public EngineHost(IAudioDevice? audio = null, SceneNode? worldRoot = null, OrthoCamera? worldCamera = null)
+    /// <param name="canvas">The screen canvas; the game's portrait one when none is given.</param>
+    public EngineHost(IAudioDevice? audio = null, SceneNode? worldRoot = null, OrthoCamera? worldCamera = null,
+        UICanvas? canvas = null)
     {
         Audio = audio ?? new RecordingAudioDevice(available: false, record: false);
         WorldRoot = worldRoot ?? new SceneNode("world");
         WorldCamera = worldCamera ?? new OrthoCamera();
-        Canvas = new UICanvas();
+        Canvas = canvas ?? new UICanvas();
+        screenWidth = (int)Canvas.Width;
+        screenHeight = (int)Canvas.Height;
         Input.OverScreenElement = Canvas.IsOverElement;
         MakeCurrent();
         SetScreenSize(screenWidth, screenHeight);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mahjong.Engine.Audio;
 using Mahjong.Engine.Input;
 using Mahjong.Engine.Scene;
+using Mahjong.Engine.UI;
 
 namespace Mahjong.Engine.Hosting;
 
@@ -13,10 +14,11 @@ public sealed class HeadlessHost
 {
     public const float DefaultStep = 1f / 60f;
 
-    public HeadlessHost(IAudioDevice? audio = null, float step = DefaultStep, SceneNode? worldRoot = null, OrthoCamera? camera = null)
+    public HeadlessHost(IAudioDevice? audio = null, float step = DefaultStep, SceneNode? worldRoot = null, OrthoCamera? camera = null,
+        UICanvas? canvas = null)
     {
         Step = step;
-        Engine = new EngineHost(audio, worldRoot, camera);
+        Engine = new EngineHost(audio, worldRoot, camera, canvas);
     }
 
     public EngineHost Engine { get; }
@@ -90,6 +92,22 @@ public sealed class HeadlessHost
         Engine.Input.FeedWheel(notches);
         Frame();
     }
+
+    /// <summary>Presses the right mouse button at a screen point for one frame and lifts it in the next.</summary>
+    public void RightClick(Vector2 screen)
+    {
+        Pointer = screen;
+        Engine.Input.FeedPointer(screen, false);
+        Engine.Input.FeedRightButton(true);
+        Frame();
+        Engine.Input.FeedRightButton(false);
+        Frame();
+    }
+
+    /// <summary>Holds a key down (until <see cref="ReleaseKey"/>), as for a modifier held during a click.</summary>
+    public void HoldKey(Key key) => Engine.Input.FeedKey(key, true);
+
+    public void ReleaseKey(Key key) => Engine.Input.FeedKey(key, false);
 
     public void Type(string text)
     {

@@ -25,6 +25,9 @@ public sealed class InputState
     private bool touchActive;
     private Vector2 lastPointer;
     private float feedWheel;
+    private bool feedRight;
+    private bool feedRightPressed;
+    private bool rightHeld;
 
     /// <summary>Pointer position in screen pixels (of the canvas, y downwards).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -46,6 +49,12 @@ public sealed class InputState
         if (index != 0 || !touchActive) throw new ArgumentOutOfRangeException(nameof(index), "Out of bound");
         return CurrentTouch;
     }
+
+    /// <summary>The right mouse button is held (the tools read it; it is not a touch).</summary>
+    public bool RightButton { get; private set; }
+
+    /// <summary>The right mouse button went down this frame.</summary>
+    public bool RightButtonDown { get; private set; }
 
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => held[(int)key] && !wasHeld[(int)key];
@@ -94,6 +103,12 @@ public sealed class InputState
         feedHeld[(int)key] = down;
     }
 
+    public void FeedRightButton(bool down)
+    {
+        if (down && !feedRight) feedRightPressed = true;
+        feedRight = down;
+    }
+
     public void FeedWheel(float notches) => feedWheel += notches;
 
     public void FeedText(char c) => typedFeed.Append(c);
@@ -118,6 +133,10 @@ public sealed class InputState
         touchActive = down || pointerDown;
         pointerDown = down;
         lastPointer = feedPointer;
+        bool right = feedRight || feedRightPressed;
+        feedRightPressed = false;
+        RightButtonDown = right && !rightHeld;
+        RightButton = rightHeld = right;
         WheelDelta = feedWheel;
         feedWheel = 0f;
         TypedText = typedFeed.Length == 0 ? "" : typedFeed.ToString();

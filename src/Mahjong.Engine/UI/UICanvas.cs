@@ -5,9 +5,10 @@ using Mahjong.Engine.Scene;
 namespace Mahjong.Engine.UI;
 
 /// <summary>
-/// The root of the screen elements: the reference canvas of 1080 × 1920 units, origin at its
-/// lower-left corner, seen by its own camera. Each frame it lays its elements out, sends the first
-/// touch to the element it began on and lets elements run their frame step.
+/// The root of the screen elements: the reference canvas (1080 × 1920 units for the game's
+/// portrait screens, any other size for a landscape tool), origin at its lower-left corner, seen
+/// by its own camera. Each frame it lays its elements out, sends the first touch to the element
+/// it began on and lets elements run their frame step.
 /// </summary>
 public sealed class UICanvas : UIElement
 {
@@ -21,21 +22,29 @@ public sealed class UICanvas : UIElement
     private Vector2 pressStart;
     private readonly List<UIElement> frameList = new();
 
-    public UICanvas(string name = "canvas") : base(name)
+    public UICanvas(string name = "canvas") : this(ReferenceWidth, ReferenceHeight, name) { }
+
+    public UICanvas(float width, float height, string name = "canvas") : base(name)
     {
+        Width = width;
+        Height = height;
         AnchorMin = AnchorMax = Pivot = Vector2.Zero;
-        SizeDelta = new Vector2(ReferenceWidth, ReferenceHeight);
+        SizeDelta = new Vector2(width, height);
         Camera = new OrthoCamera
         {
-            OrthographicSize = ReferenceHeight * 0.5f,
-            Position = new Vector3(ReferenceWidth * 0.5f, ReferenceHeight * 0.5f, -10f),
+            OrthographicSize = height * 0.5f,
+            Position = new Vector3(width * 0.5f, height * 0.5f, -10f),
         };
-        LayoutIn(new RectF(0f, 0f, ReferenceWidth, ReferenceHeight));
+        LayoutIn(new RectF(0f, 0f, width, height));
         Focus = new UIKeyboardFocus(this);
     }
 
     /// <summary>The keyboard's way through the buttons (Tab, the arrows, Enter).</summary>
     public UIKeyboardFocus Focus { get; }
+
+    /// <summary>The canvas's size in reference units.</summary>
+    public float Width { get; }
+    public float Height { get; }
 
     /// <summary>The camera that shows the canvas; the host keeps its pixel size equal to the screen's.</summary>
     public OrthoCamera Camera { get; }
@@ -58,7 +67,7 @@ public sealed class UICanvas : UIElement
     /// <summary>Lays out every element under the canvas.</summary>
     public void Layout()
     {
-        LayoutIn(new RectF(0f, 0f, ReferenceWidth, ReferenceHeight));
+        LayoutIn(new RectF(0f, 0f, Width, Height));
         LayoutChildren(this, Rect);
     }
 

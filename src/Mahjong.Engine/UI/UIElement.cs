@@ -28,6 +28,8 @@ public class UIElement : SceneNode
     public SpriteDrawMode DrawMode { get; set; }
     /// <summary>Rim of a sliced picture in picture pixels (left, bottom, right, top), drawn one canvas unit a pixel.</summary>
     public Vector4 Border { get; set; }
+    /// <summary>Canvas units per pixel of a sliced picture's rim: below 1 for small elements of a large picture.</summary>
+    public float BorderScale { get; set; } = 1f;
 
     /// <summary>Whether the element catches taps: a tap on it does not reach the board.</summary>
     public bool RaycastTarget { get; set; }
@@ -110,7 +112,7 @@ public class UIElement : SceneNode
         var r = Rect;
         var tint = colour * Tint;
         if (DrawMode == SpriteDrawMode.Sliced)
-            Slicing.Add(list, picture, world, r.Min, r.Size, Border, 1f, depth, Order, tint);
+            Slicing.Add(list, picture, world, r.Min, r.Size, Border, BorderScale, depth, Order, tint);
         else
             Slicing.AddQuad(list, picture, world, r.Min, r.Size, default, depth, Order, tint);
     }
@@ -142,6 +144,7 @@ public class UIElement : SceneNode
         copy.Visible = Visible;
         copy.DrawMode = DrawMode;
         copy.Border = Border;
+        copy.BorderScale = BorderScale;
         copy.RaycastTarget = RaycastTarget;
         copy.ClipChildren = ClipChildren;
         return copy;

@@ -51,8 +51,17 @@ public sealed class UIKeyboardFocus
     /// </summary>
     public Func<bool>? KeysTaken { get; set; }
 
+    /// <summary>Off for screens whose keys mean something else (the level tool's Tab and arrows).</summary>
+    public bool Enabled { get; set; } = true;
+
     internal void Update(InputState input)
     {
+        if (!Enabled)
+        {
+            IsShown = false;
+            if (Ring.Active) Ring.Active = false;
+            return;
+        }
         if (pointerKnown && (input.PointerPosition != lastPointer || input.TouchCount > 0)) IsShown = false;
         lastPointer = input.PointerPosition;
         pointerKnown = true;

@@ -10,9 +10,9 @@ internal static class XWindow
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
 
     /// <summary>The game's window, once it shows (xdotool waits for it).</summary>
-    public static string FindWindow(GameProcess.Running game)
+    public static string FindWindow(GameProcess.Running game, string title = "^Velunka$")
     {
-        var (code, output) = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Velunka$");
+        var (code, output) = XDoTool("search", "--sync", "--onlyvisible", "--name", title);
         var id = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         if (code != 0 || id == null)
             Assert.Fail(game.HasExited ? $"the game quit before its window showed: {game.Wait(Guard)}" : $"no window: {output}");

@@ -105,18 +105,7 @@ public sealed partial class LevelCreator
 
         if (exportFolderPath.Length > 0)
         {
-            var extra = new ExtraMapInfo
-            {
-                mapId = lvId,
-                moveLimit = 0,
-                timeLimit = 0,
-                reward = coinReward,
-                star1 = star1,
-                star2 = star2,
-                star3 = star3,
-                playMode = playMode,
-                fenceDir = fenceDoorDir,
-            };
+            var extra = ExtraInfo(0, 0);
             int percent = TestInfo.ToPercent(info.totalWin, testWinRateTime);
             string path = DataUtils.SaveTiles(exportFolderPath, extra, percent, list, length, savedIndex++);
             drawList.Enqueue(path);

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Mahjong.Bench;
+
+/// <summary>
+/// The exact solver on 1,000 seeded deals of the 144-tile stacked board, one thread, each deal
+/// with a limit of one second: how many it decides, and the time per deal (a time-out counts as
+/// a failure and at its full second).
+/// </summary>
+public static class SolverFigures
+{
+    public static void Run(int deals, double limitSeconds)
+    {
+        TileUtils.SetCounts(36, 4, 4);
+        var map = ReferenceBoards.Stacked144();
+        var solver = new BoardSolver();
+        var limits = SolveLimits.Seconds(limitSeconds);
+        // Warm up the code paths before timing.
+        for (int i = 0; i < 20; i++) solver.Solve(Deal(map, 1_000_000 + i), limits);
+
+        var times = new List<double>();
+        int solvable = 0, unsolvable = 0, unknown = 0;
+        long positions = 0;
+        for (int seed = 0; seed < deals; seed++)
+        {
+            var deal = Deal(map, seed);
+            var watch = Stopwatch.StartNew();
+            var result = solver.Solve(deal, limits);
+            watch.Stop();
+            times.Add(result.verdict == SolveVerdict.Unknown ? limitSeconds * 1000 : watch.Elapsed.TotalMilliseconds);
+            positions += result.positions;
+            switch (result.verdict)
+            {
+                case SolveVerdict.Solvable: solvable++; break;
+                case SolveVerdict.Unsolvable: unsolvable++; break;
+                default: unknown++; break;
+            }
+        }
+        times.Sort();
+        double P(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
+        Console.WriteLine($"{deals} deals of the 144-tile stacked board, limit {limitSeconds} s each, one thread");
+        Console.WriteLine($"  solvable {solvable}, unsolvable {unsolvable}, unknown {unknown} " +
+                          $"({100.0 * (solvable + unsolvable) / deals:0.0} % decided)");
+        Console.WriteLine($"  time per deal: median {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms, " +
+                          $"max {times[^1]:0.00} ms; {positions / deals} positions a deal on average");
+    }
+
+    /// <summary>The board's pictures dealt anew from a seed: the same 36 pictures, four of each.</summary>
+    public static MapData Deal(MapData map, int seed)
+    {
+        var random = new Random(seed);
+        var pictures = map.tiles.Select(t => t.type).ToArray();
+        random.Shuffle(pictures);
+        var tiles = map.tiles.Select((t, i) => new TileData(t.gridX, t.gridY, t.width, t.height, t.gridL, pictures[i],
+            t.objectiveType, t.blockerType, t.powerupType, t.isUp, 0)).ToArray();
+        return new MapData { tiles = tiles, playMode = map.playMode, fenceDir = map.fenceDir };
+    }
+}

@@ -1,0 +1,683 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Mahjong;
+
+/// <summary>
+/// The exact search for a layout of plain tiles, on flat arrays. On such a layout a tile is free
+/// when nothing lies on it and its left or right side is open, two free tiles pair when their
+/// pictures match, and nothing else happens, so a position is just the set of tiles left. The
+/// search goes depth first over bit sets of the tiles left and never enters a position twice.
+/// <para>
+/// Two rules cut it short without losing a solution. When every tile left of one match class is
+/// free, taking them all at once is never wrong: they hold nothing of their own class, and any
+/// clearing order can take them first. And a tile whose remaining partners all lie above or
+/// below it in its stack can never be paired: the position is a dead end.
+/// </para>
+/// </summary>
+internal sealed class PlainSolver
+{
+    private const int Above = 0, Left = 1, Right = 2, Sides = 3;
+    private const int MaxDependents = 16 + 4 + 4;
+
+    private readonly int boardWidth, boardHeight, boardLayers;
+    private readonly int[] cover;
+    private int n = -1, words, keyCount;
+
+    private int[] holders = [];
+    private int[] dependentStart = [];
+    private int[] dependents = [];
+    private int[] scratch = [];
+    private int[] key = [];
+    private int[] weight = [];
+    private int[] layerOf = [];
+    private ulong[] zobrist = [];
+    private ulong[] compat = [];
+    // Per tile, the tiles it lies on, directly or through others.
+    private ulong[] below = [];
+    private int[] classSeen = [];
+    private int classStamp;
+    private int[] classStack = [];
+    private ulong[] present = [];
+    private ulong[] free = [];
+    // Tiles by match class.
+    private int[] classStart = [];
+    private int[] classTiles = [];
+    private int[] remaining = [];
+    private bool impossible;
+
+    // Search state.
+    private int[] removed = [];
+    private int removedCount;
+    private ulong hash;
+    private readonly PositionTable table = new();
+    private int[] moves = new int[4096];
+    private Frame[] frames = new Frame[128];
+    private int[] freeCount = [];
+    private int[] freeStart = [];
+    private int[] freeTiles = [];
+
+    private struct Frame
+    {
+        public int moveStart, moveCount, next, removedMark;
+    }
+
+    public PlainSolver(int boardWidth, int boardHeight, int boardLayers)
+    {
+        this.boardWidth = boardWidth;
+        this.boardHeight = boardHeight;
+        this.boardLayers = boardLayers;
+        cover = new int[boardWidth * boardHeight * boardLayers];
+    }
+
+    private int Cell(int x, int y, int l) => (l * boardHeight + y) * boardWidth + x;
+
+    /// <summary>
+    /// Reads the layout and pictures of the first <paramref name="length"/> records; false when
+    /// the board has anything beyond plain tiles (a special kind, a face-down tile, a tile off the
+    /// grid or on another, a picture below 0, a mode other than Classic).
+    /// </summary>
+    public bool Prepare(TileData[] records, int length, PlayMode playMode)
+    {
+        n = -1;
+        if (playMode != PlayMode.Classic || length > cover.Length) return false;
+        Ensure(length);
+        Array.Clear(cover);
+        for (int i = 0; i < length; i++)
+        {
+            var d = records[i];
+            if (d.objectiveType != ObjectiveType.None || d.blockerType != BlockerType.None
+                || d.powerupType != PowerupType.None || !d.isUp || d.type < 0
+                || d.width != d.height || (d.width != Config.NormalSize && d.width != Config.BigSize)
+                || d.gridX < 0 || d.gridY < 0 || d.gridX + d.width > boardWidth || d.gridY + d.height > boardHeight
+                || d.gridL < 0 || d.gridL >= boardLayers)
+                return false;
+            for (int y = d.gridY; y < d.gridY + d.height; y++)
+            for (int x = d.gridX; x < d.gridX + d.width; x++)
+            {
+                ref int c = ref cover[Cell(x, y, d.gridL)];
+                if (c != 0) return false;
+                c = i + 1;
+            }
+        }
+
+        Array.Clear(holders, 0, length * Sides);
+        Array.Clear(dependentStart, 0, length + 1);
+        int pairs = 0;
+        for (int i = 0; i < length; i++)
+        {
+            var d = records[i];
+            int first = pairs;
+            if (d.gridL + 1 < boardLayers)
+                for (int y = d.gridY; y < d.gridY + d.height; y++)
+                for (int x = d.gridX; x < d.gridX + d.width; x++)
+                    Hold(cover[Cell(x, y, d.gridL + 1)] - 1, i, Above, first, ref pairs);
+            if (d.gridX > 0)
+                for (int y = d.gridY; y < d.gridY + d.height; y++)
+                    Hold(cover[Cell(d.gridX - 1, y, d.gridL)] - 1, i, Left, first, ref pairs);
+            if (d.gridX + d.width < boardWidth)
+                for (int y = d.gridY; y < d.gridY + d.height; y++)
+                    Hold(cover[Cell(d.gridX + d.width, y, d.gridL)] - 1, i, Right, first, ref pairs);
+            layerOf[i] = d.gridL;
+        }
+        for (int p = 0; p < pairs; p++) dependentStart[scratch[2 * p] + 1]++;
+        for (int i = 0; i < length; i++) dependentStart[i + 1] += dependentStart[i];
+        var fill = new int[length];
+        Array.Copy(dependentStart, fill, length);
+        for (int p = 0; p < pairs; p++) dependents[fill[scratch[2 * p]]++] = scratch[2 * p + 1];
+
+        n = length;
+        words = Math.Max(1, (length + 63) >> 6);
+        ReadKeys(records);
+        Relate(pairs);
+        return true;
+    }
+
+    private void Hold(int holder, int held, int side, int firstOfHeld, ref int pairs)
+    {
+        if (holder < 0) return;
+        int entry = held * Sides + side;
+        for (int p = firstOfHeld; p < pairs; p++)
+            if (scratch[2 * p] == holder && scratch[2 * p + 1] == entry) return;
+        scratch[2 * pairs] = holder;
+        scratch[2 * pairs + 1] = entry;
+        pairs++;
+        holders[entry]++;
+    }
+
+    private void Ensure(int length)
+    {
+        int m = Math.Max(length, 1);
+        if (key.Length >= m) return;
+        holders = new int[m * Sides];
+        dependentStart = new int[m + 1];
+        dependents = new int[m * MaxDependents];
+        scratch = new int[2 * m * MaxDependents];
+        key = new int[m];
+        weight = new int[m];
+        layerOf = new int[m];
+        removed = new int[m];
+        freeTiles = new int[m];
+        zobrist = new ulong[m];
+        ulong s = 0x2545F4914F6CDD1DUL;
+        for (int i = 0; i < m; i++)
+        {
+            s += 0x9E3779B97F4A7C15UL;
+            ulong z = s;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            zobrist[i] = z ^ (z >> 31);
+        }
+        int w = (m + 63) >> 6;
+        present = new ulong[w];
+        free = new ulong[w];
+        compat = new ulong[m * w];
+    }
+
+    // The match class of every tile: singles are their own class, each group of pictures one
+    // class; a picture beyond the groups matches nothing, so such a board can never be cleared.
+    private void ReadKeys(TileData[] records)
+    {
+        int singles = TileUtils.MaxSingleIndex;
+        int group1End = singles + TileUtils.MaxGroup1Index;
+        int group2End = group1End + TileUtils.MaxGroup2Index;
+        keyCount = singles + 2;
+        impossible = false;
+        for (int i = 0; i < n; i++)
+        {
+            int type = records[i].type;
+            key[i] = type < singles ? type : type < group1End ? singles : type < group2End ? singles + 1 : -1;
+            if (key[i] < 0) impossible = true;
+        }
+        classStart = new int[keyCount + 1];
+        remaining = new int[keyCount];
+        freeCount = new int[keyCount];
+        freeStart = new int[keyCount + 1];
+        classTiles = new int[n];
+        for (int i = 0; i < n; i++)
+            if (key[i] >= 0) classStart[key[i] + 1]++;
+        for (int k = 0; k < keyCount; k++) classStart[k + 1] += classStart[k];
+        var at = new int[keyCount];
+        Array.Copy(classStart, at, keyCount);
+        for (int i = 0; i < n; i++)
+            if (key[i] >= 0) classTiles[at[key[i]]++] = i;
+        for (int k = 0; k < keyCount; k++)
+            if (((classStart[k + 1] - classStart[k]) & 1) != 0) impossible = true;
+    }
+
+    // Which tiles of a class can ever be free together: not when one lies, directly or through
+    // others, on the other's stack, since the upper must leave before the lower is free.
+    private void Relate(int pairs)
+    {
+        below = new ulong[n * words];
+        classSeen = new int[keyCount];
+        classStack = new int[keyCount];
+        classStamp = 0;
+        var restsOn = new List<int>[n];
+        for (int i = 0; i < n; i++) restsOn[i] = new List<int>(4);
+        for (int p = 0; p < pairs; p++)
+        {
+            int entry = scratch[2 * p + 1];
+            if (entry % Sides == Above) restsOn[scratch[2 * p]].Add(entry / Sides);
+        }
+        var order = Enumerable.Range(0, n).OrderBy(i => layerOf[i]).ToArray();
+        foreach (int i in order)
+        {
+            foreach (int u in restsOn[i])
+            {
+                below[i * words + (u >> 6)] |= 1UL << u;
+                for (int w = 0; w < words; w++) below[i * words + w] |= below[u * words + w];
+            }
+            int stack = 0;
+            for (int w = 0; w < words; w++) stack += BitOperations.PopCount(below[i * words + w]);
+            // Tiles on tall stacks first, then those that hold many others beside or below.
+            weight[i] = 4 * stack + dependentStart[i + 1] - dependentStart[i];
+        }
+        Array.Clear(compat, 0, n * words);
+        for (int k = 0; k < keyCount; k++)
+            for (int a = classStart[k]; a < classStart[k + 1]; a++)
+            for (int b = a + 1; b < classStart[k + 1]; b++)
+            {
+                int i = classTiles[a], j = classTiles[b];
+                bool ordered = (below[i * words + (j >> 6)] & (1UL << j)) != 0
+                               || (below[j * words + (i >> 6)] & (1UL << i)) != 0;
+                if (ordered) continue;
+                compat[i * words + (j >> 6)] |= 1UL << j;
+                compat[j * words + (i >> 6)] |= 1UL << i;
+            }
+    }
+
+    private bool IsFree(int tile)
+    {
+        int b = tile * Sides;
+        return holders[b + Above] == 0 && (holders[b + Left] == 0 || holders[b + Right] == 0);
+    }
+
+    private bool IsPresent(int t) => (present[t >> 6] & (1UL << t)) != 0;
+
+    private void Take(int t)
+    {
+        ulong bit = ~(1UL << t);
+        present[t >> 6] &= bit;
+        free[t >> 6] &= bit;
+        hash ^= zobrist[t];
+        remaining[key[t]]--;
+        removed[removedCount++] = t;
+        for (int p = dependentStart[t]; p < dependentStart[t + 1]; p++)
+        {
+            int entry = dependents[p];
+            holders[entry]--;
+            int held = entry / Sides;
+            if (IsPresent(held) && IsFree(held)) free[held >> 6] |= 1UL << held;
+        }
+    }
+
+    private void Put(int t)
+    {
+        for (int p = dependentStart[t]; p < dependentStart[t + 1]; p++)
+        {
+            int entry = dependents[p];
+            holders[entry]++;
+            int held = entry / Sides;
+            if (!IsFree(held)) free[held >> 6] &= ~(1UL << held);
+        }
+        present[t >> 6] |= 1UL << t;
+        if (IsFree(t)) free[t >> 6] |= 1UL << t;
+        hash ^= zobrist[t];
+        remaining[key[t]]++;
+    }
+
+    private void UndoTo(int mark)
+    {
+        while (removedCount > mark) Put(removed[--removedCount]);
+    }
+
+    /// <summary>
+    /// Whether the tiles left of a class can no longer all be paired: with two or four left, when
+    /// no way of pairing them puts only tiles together that can be free at the same time; with
+    /// more, when one of them has no such partner at all.
+    /// </summary>
+    private bool IsDeadEnd(int k)
+    {
+        int r = remaining[k];
+        if (r == 0) return false;
+        if (r == 2 || r == 4)
+        {
+            Span<int> left = stackalloc int[4];
+            int m = 0;
+            for (int a = classStart[k]; a < classStart[k + 1] && m < r; a++)
+                if (IsPresent(classTiles[a])) left[m++] = classTiles[a];
+            if (r == 2) return !Compatible(left[0], left[1]);
+            return !(Compatible(left[0], left[1]) && Compatible(left[2], left[3]))
+                   && !(Compatible(left[0], left[2]) && Compatible(left[1], left[3]))
+                   && !(Compatible(left[0], left[3]) && Compatible(left[1], left[2]));
+        }
+        for (int a = classStart[k]; a < classStart[k + 1]; a++)
+        {
+            int t = classTiles[a];
+            if (!IsPresent(t)) continue;
+            bool partner = false;
+            int row = t * words;
+            for (int w = 0; w < words && !partner; w++) partner = (compat[row + w] & present[w]) != 0;
+            if (!partner) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether class k, now down to its last pair, closes a ring of last pairs that each wait for
+    /// the next: a pair with a tile on top of another last pair's tile must leave before it, and
+    /// a ring of such waits can never be played.
+    /// </summary>
+    private bool ClosesRing(int k)
+    {
+        if (++classStamp == int.MaxValue)
+        {
+            classStamp = 1;
+            Array.Clear(classSeen);
+        }
+        int top = 0;
+        classStack[top++] = k;
+        classSeen[k] = classStamp;
+        while (top > 0)
+        {
+            int y = classStack[--top];
+            for (int a = classStart[y]; a < classStart[y + 1]; a++)
+            {
+                int t = classTiles[a];
+                if (!IsPresent(t)) continue;
+                int row = t * words;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong bits = below[row + w] & present[w];
+                    while (bits != 0)
+                    {
+                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        int x = key[u];
+                        if (remaining[x] != 2) continue;
+                        if (x == k) return true;
+                        if (classSeen[x] == classStamp) continue;
+                        classSeen[x] = classStamp;
+                        classStack[top++] = x;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
+    private bool Compatible(int a, int b) => (compat[a * words + (b >> 6)] & (1UL << b)) != 0;
+
+    /// <summary>Searches the prepared board; fills <paramref name="result"/>.</summary>
+    public void Solve(SolveLimits limits, SolveResult result)
+    {
+        if (n < 0) throw new InvalidOperationException("No plain layout prepared");
+        result.plainModel = true;
+        result.steps.Clear();
+        result.positions = 1;
+        var clock = Stopwatch.StartNew();
+        long deadline = limits.time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+
+        for (int w = 0; w < words; w++) present[w] = free[w] = 0;
+        for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
+        for (int i = 0; i < n; i++)
+            if (IsFree(i)) free[i >> 6] |= 1UL << i;
+        for (int k = 0; k < keyCount; k++) remaining[k] = classStart[k + 1] - classStart[k];
+        hash = 0;
+        for (int i = 0; i < n; i++) hash ^= zobrist[i];
+        removedCount = 0;
+        table.Clear(words);
+        // The same board gets the same search, whatever was solved before.
+        noise = 0x9E3779B97F4A7C15UL;
+
+        if (impossible)
+        {
+            Finish(result, SolveVerdict.Unsolvable, clock);
+            return;
+        }
+        for (int k = 0; k < keyCount; k++)
+            if (IsDeadEnd(k))
+            {
+                Finish(result, SolveVerdict.Unsolvable, clock);
+                return;
+            }
+        if (n == 0)
+        {
+            Finish(result, SolveVerdict.Solvable, clock);
+            return;
+        }
+
+        // Depth first, restarted from the deal with other tie-breaks after a budget of positions
+        // that grows run by run (1, 1, 2, 1, 1, 2, 4, ... times a base): a search led astray by an
+        // early choice does not sink its whole time into it. Only positions whose every move was
+        // tried are remembered, so nothing a restart cuts short counts as lost, and the budgets
+        // grow without end: the search stays complete.
+        long positions = 1;
+        for (int run = 0; ; run++)
+        {
+            // Run 0 follows the automatic player's game: a deal it clears is proven at once.
+            botFirst = run == 0;
+            long budget = run == 0 ? n / 2 + 1 : Luby(run) * RestartBase;
+            var outcome = Run(budget, limits, deadline, clock, ref positions);
+            if (outcome == SolveVerdict.Unknown && positions < limits.positions
+                && clock.ElapsedTicks <= deadline)
+                continue;
+            result.positions = positions;
+            if (outcome == SolveVerdict.Solvable)
+                for (int i = 0; i < removedCount; i += 2)
+                    result.steps.Add(new SolveStep(SolveStepKind.Pair, removed[i], removed[i + 1]));
+            UndoTo(0);
+            Finish(result, outcome, clock);
+            return;
+        }
+    }
+
+    private const long RestartBase = 512;
+
+    private static long Luby(int i)
+    {
+        for (int k = 1; k < 32; k++)
+        {
+            if (i == (1 << k) - 1) return 1L << (k - 1);
+            if (i >= (1 << (k - 1)) && i < (1 << k) - 1) return Luby(i - (1 << (k - 1)) + 1);
+        }
+        return 1L << 30;
+    }
+
+    /// <summary>One run from the deal; Unknown when its budget, the positions or the time ran out.</summary>
+    private SolveVerdict Run(long budget, SolveLimits limits, long deadline, Stopwatch clock, ref long positions)
+    {
+        UndoTo(0);
+        int depth = 0;
+        int moveTop = 0;
+        frames[0].removedMark = 0;
+        Expand(ref frames[0], ref moveTop);
+        long start = positions;
+        while (true)
+        {
+            ref var f = ref frames[depth];
+            if (f.next == f.moveCount)
+            {
+                // Every move of this position failed.
+                table.Add(present.AsSpan(0, words), hash);
+                if (depth == 0) return SolveVerdict.Unsolvable;
+                moveTop = f.moveStart;
+                UndoTo(f.removedMark);
+                depth--;
+                continue;
+            }
+            int m = f.moveStart + 3 * f.next++;
+            int mark = removedCount;
+            int k = Apply(moves[m], moves[m + 1]);
+            positions++;
+            if (removedCount == n) return SolveVerdict.Solvable;
+            if (IsDeadEnd(k) || (remaining[k] == 2 && ClosesRing(k)) || table.Contains(present.AsSpan(0, words), hash))
+            {
+                UndoTo(mark);
+                continue;
+            }
+            if (positions >= limits.positions || positions - start >= budget
+                || ((positions & 255) == 0 && clock.ElapsedTicks > deadline))
+                return SolveVerdict.Unknown;
+            if (++depth == frames.Length) Array.Resize(ref frames, frames.Length * 2);
+            frames[depth].removedMark = mark;
+            Expand(ref frames[depth], ref moveTop);
+        }
+    }
+
+    private static void Finish(SolveResult result, SolveVerdict verdict, Stopwatch clock)
+    {
+        result.verdict = verdict;
+        result.elapsed = clock.Elapsed;
+    }
+
+    /// <summary>
+    /// Plays a move: a pair (a, b), or with b = −1 every free tile of class a. Returns the class
+    /// whose count changed.
+    /// </summary>
+    private int Apply(int a, int b)
+    {
+        if (b >= 0)
+        {
+            Take(a);
+            Take(b);
+            return key[a];
+        }
+        int k = a;
+        for (int i = classStart[k]; i < classStart[k + 1]; i++)
+        {
+            int t = classTiles[i];
+            // Taking a tile never holds another, so the free tiles of the class stay free meanwhile.
+            if ((free[t >> 6] & (1UL << t)) != 0) Take(t);
+        }
+        return k;
+    }
+
+    /// <summary>Lists the moves of the current position, best first, into the frame.</summary>
+    private void Expand(ref Frame f, ref int moveTop)
+    {
+        f.moveStart = moveTop;
+        f.next = 0;
+        f.moveCount = 0;
+        Array.Clear(freeCount);
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = free[w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                freeCount[key[t]]++;
+            }
+        }
+        for (int k = 0; k < keyCount; k++)
+        {
+            if (freeCount[k] >= 2 && freeCount[k] == remaining[k])
+            {
+                EnsureMoves(moveTop + 3);
+                moves[moveTop] = k;
+                moves[moveTop + 1] = -1;
+                moves[moveTop + 2] = 0;
+                moveTop += 3;
+                f.moveCount = 1;
+                return;
+            }
+        }
+        freeStart[0] = 0;
+        for (int k = 0; k < keyCount; k++) freeStart[k + 1] = freeStart[k] + freeCount[k];
+        Array.Clear(freeCount);
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = free[w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int k = key[t];
+                freeTiles[freeStart[k] + freeCount[k]++] = t;
+            }
+        }
+        Span<ulong> before = stackalloc ulong[words];
+        free.AsSpan(0, words).CopyTo(before);
+        for (int k = 0; k < keyCount; k++)
+        {
+            int c = freeCount[k];
+            if (c < 2) continue;
+            int s = freeStart[k];
+            for (int i = 0; i < c; i++)
+            for (int j = i + 1; j < c; j++)
+            {
+                EnsureMoves(moveTop + 3);
+                int a = freeTiles[s + i], b = freeTiles[s + j];
+                moves[moveTop] = a;
+                moves[moveTop + 1] = b;
+                moves[moveTop + 2] = Score(a, b, before);
+                moveTop += 3;
+                f.moveCount++;
+            }
+        }
+        // Best first: insertion sort of the pairs by their score.
+        int start = f.moveStart;
+        for (int i = 1; i < f.moveCount; i++)
+        {
+            int a = moves[start + 3 * i], b = moves[start + 3 * i + 1], score = moves[start + 3 * i + 2];
+            int j = i - 1;
+            while (j >= 0 && moves[start + 3 * j + 2] < score)
+            {
+                moves.AsSpan(start + 3 * j, 3).CopyTo(moves.AsSpan(start + 3 * (j + 1), 3));
+                j--;
+            }
+            moves[start + 3 * (j + 1)] = a;
+            moves[start + 3 * (j + 1) + 1] = b;
+            moves[start + 3 * (j + 1) + 2] = score;
+        }
+        if (botFirst) PutBotChoiceFirst(ref f);
+    }
+
+    // Set for the first run only: the automatic player's own game, tried before any other line.
+    private bool botFirst;
+
+    /// <summary>
+    /// Moves the automatic player's own pair to the front: the first free tile in list order
+    /// whose class an earlier free tile shares, with the earliest such tile. The first line
+    /// searched is then its game, and a deal it clears is proven at once.
+    /// </summary>
+    private void PutBotChoiceFirst(ref Frame f)
+    {
+        Array.Fill(freeCount, -1);
+        int first = -1, second = -1;
+        for (int w = 0; w < words && first < 0; w++)
+        {
+            ulong bits = free[w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int k = key[t];
+                if (freeCount[k] < 0)
+                {
+                    freeCount[k] = t;
+                    continue;
+                }
+                first = freeCount[k];
+                second = t;
+                break;
+            }
+        }
+        if (first < 0) return;
+        int start = f.moveStart;
+        for (int i = 1; i < f.moveCount; i++)
+        {
+            int a = moves[start + 3 * i], b = moves[start + 3 * i + 1];
+            if (!((a == first && b == second) || (a == second && b == first))) continue;
+            int score = moves[start + 3 * i + 2];
+            moves.AsSpan(start, 3 * i).CopyTo(moves.AsSpan(start + 3));
+            moves[start] = a;
+            moves[start + 1] = b;
+            moves[start + 2] = score;
+            return;
+        }
+    }
+
+    /// <summary>
+    /// How promising a pair is: the tiles its removal frees, more so when a freed tile finds a
+    /// free partner at once, then the stacks and rows it opens; a little noise from the run's
+    /// generator breaks ties differently on every restart.
+    /// </summary>
+    private int Score(int a, int b, ReadOnlySpan<ulong> before)
+    {
+        int mark = removedCount;
+        Take(a);
+        Take(b);
+        int freed = 0, pairs = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = free[w] & ~before[w];
+            while (bits != 0)
+            {
+                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                freed++;
+                if (freeCount[key[u]] > (key[u] == key[a] ? 2 : 0)) pairs++;
+            }
+        }
+        UndoTo(mark);
+        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & 7);
+    }
+
+    private ulong noise = 0x9E3779B97F4A7C15UL;
+
+    private ulong NextNoise()
+    {
+        noise ^= noise << 13;
+        noise ^= noise >> 7;
+        noise ^= noise << 17;
+        return noise;
+    }
+
+    private void EnsureMoves(int size)
+    {
+        if (size > moves.Length) Array.Resize(ref moves, moves.Length * 2);
+    }
+}

@@ -1,0 +1,171 @@
+using Mahjong.Tests.Support;
+
+namespace Mahjong.Tests.Solver;
+
+public sealed class BoardSolverTests
+{
+    public BoardSolverTests() => Tileset.Use();
+
+    private static readonly SolveLimits Enough = SolveLimits.Positions(1_000_000);
+
+    /// <summary>A layout with its pictures: "A1 B1 C2 D2" gives A and B picture 1, C and D picture 2.</summary>
+    private static MapData Board(string pictures, string kinds, params string[] layers)
+    {
+        var layout = new BoardLayout(layers);
+        foreach (var token in pictures.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            layout.Picture(token[0], int.Parse(token[1..]));
+        if (kinds.Length > 0) layout.Kinds(kinds);
+        return layout.ToMap();
+    }
+
+    public static TheoryData<string, string, string[], bool> HandBuilt() => new()
+    {
+        // Ends of a row pair first, then the middle.
+        { "A1 B2 C2 D1", "", ["AABBCCDD\nAABBCCDD"], true },
+        // Only the ends are ever free at first, and they differ.
+        { "A1 B2 C1 D2", "", ["AABBCCDD\nAABBCCDD"], false },
+        // A matching pair in one stack: the top must leave before the bottom is free.
+        { "A1 B1", "", ["AA\nAA", "BB\nBB"], false },
+        // Two stacks, their tops alike or crossed.
+        { "A1 B1 C2 D2", "", ["AA..BB\nAA..BB", "CC..DD\nCC..DD"], true },
+        { "A1 B2 C2 D1", "", ["AA..BB\nAA..BB", "CC..DD\nCC..DD"], false },
+        // A big tile under two small ones; the small ones match, then the big one pairs with E.
+        { "A1 E1 B2 C2", "", ["AAAA..EE\nAAAA..EE\nAAAA....\nAAAA....", "BB\nBB\nCC\nCC"], true },
+        // Four of a class, D on A: pairing B with C leaves D on A, a dead end; the other pairs clear.
+        { "A1 B1 C1 D1", "", ["AABB..CC\nAABB..CC", "DD\nDD"], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandBuilt))]
+    public void Plain_boards_built_by_hand_get_their_known_answer_on_both_models(string pictures, string kinds,
+        string[] layers, bool solvable)
+    {
+        var map = Board(pictures, kinds, layers);
+        var solver = new BoardSolver();
+        var flat = solver.Solve(map, Enough);
+        var onBoard = solver.SolveOnBoard(map, Enough);
+        Assert.True(flat.plainModel);
+        Assert.Equal(solvable ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, flat.verdict);
+        Assert.Equal(flat.verdict, onBoard.verdict);
+        Assert.Equal(solvable, new SolverPlay(map).BruteForce());
+        if (solvable)
+        {
+            Assert.True(new SolverPlay(map).Clears(flat.steps));
+            Assert.True(new SolverPlay(map).Clears(onBoard.steps));
+        }
+        else
+        {
+            Assert.Empty(flat.steps);
+            Assert.True(flat.positions >= 1);
+        }
+    }
+
+    public static TheoryData<string, string, string[], SolveVerdict> Specials() => new()
+    {
+        // The panda between A and B leaves by itself once they are gone.
+        { "A1 B1 C2 D2", "P:PandaTile", ["AAPPBB\nAAPPBB", "CC..DD\nCC..DD"], SolveVerdict.Solvable },
+        { "A1 B2 C2 D1", "P:PandaTile", ["AAPPBB\nAAPPBB", "CC..DD\nCC..DD"], SolveVerdict.Unsolvable },
+        // Rabbits pair with each other whatever their pictures.
+        { "R3 S4", "R:RabbitTile S:RabbitTile", ["RRSS\nRRSS"], SolveVerdict.Solvable },
+        // Two frozen tiles only thaw; afterwards they pair by picture.
+        { "A1 B1", "A:Frozen B:Frozen", ["AABB\nAABB"], SolveVerdict.Solvable },
+        { "A1 B2", "A:Frozen B:Frozen", ["AABB\nAABB"], SolveVerdict.Unsolvable },
+        // A wrapped tile needs both sides open.
+        { "A1 W1", "W:NormalWrap", ["AA..WW\nAA..WW"], SolveVerdict.Solvable },
+        { "A1 W1", "W:NormalWrap", ["AAWW\nAAWW"], SolveVerdict.Unsolvable },
+        // A time tile is tapped, free or not, and takes nothing else with it.
+        { "A1 B1", "T:Time", ["AATTBB\nAATTBB"], SolveVerdict.Solvable },
+        // A chameleon's mark moves at random.
+        { "A1 B1", "C:CharmeleonTile", ["AACCBB\nAACCBB"], SolveVerdict.RandomRule },
+    };
+
+    [Theory]
+    [MemberData(nameof(Specials))]
+    public void Boards_with_special_tiles_are_searched_with_the_game_rules(string pictures, string kinds, string[] layers,
+        SolveVerdict expected)
+    {
+        var map = Board(pictures, kinds, layers);
+        var result = new BoardSolver().Solve(map, Enough);
+        Assert.False(result.plainModel);
+        Assert.Equal(expected, result.verdict);
+        if (expected == SolveVerdict.RandomRule) return;
+        Assert.Equal(expected == SolveVerdict.Solvable, new SolverPlay(map).BruteForce());
+        if (expected == SolveVerdict.Solvable) Assert.True(new SolverPlay(map).Clears(result.steps));
+    }
+
+    [Fact]
+    public void Random_small_boards_agree_with_brute_force_both_ways()
+    {
+        var random = new Random(15);
+        var solver = new BoardSolver();
+        int solvable = 0, unsolvable = 0;
+        for (int round = 0; round < 400; round++)
+        {
+            var map = RandomBoard(random, 10 + 2 * (round % 2), round % 3 == 0);
+            bool truth = new SolverPlay(map).BruteForce();
+            var result = solver.Solve(map, Enough);
+            Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
+            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
+            if (result.plainModel) Assert.Equal(result.verdict, solver.SolveOnBoard(map, Enough).verdict);
+            if (truth) solvable++;
+            else unsolvable++;
+        }
+        Assert.True(solvable > 30, $"{solvable} solvable");
+        Assert.True(unsolvable > 30, $"{unsolvable} unsolvable");
+    }
+
+    /// <summary>
+    /// Tiles dropped at random on a small grid, each on free nodes and on layer 0 or fully on
+    /// tiles below, pictures in pairs of three classes; with specials, some tiles carry a kind.
+    /// </summary>
+    internal static MapData RandomBoard(Random random, int count, bool specials)
+    {
+        var occupied = new HashSet<(int, int, int)>();
+        var tiles = new List<TileData>();
+        while (tiles.Count < count)
+        {
+            int x = random.Next(0, 9), y = random.Next(0, 5), l = random.Next(0, 3);
+            bool fits = true;
+            for (int dx = 0; dx < 2; dx++)
+            for (int dy = 0; dy < 2; dy++)
+            {
+                fits &= !occupied.Contains((x + dx, y + dy, l));
+                if (l > 0) fits &= occupied.Contains((x + dx, y + dy, l - 1));
+            }
+            if (!fits) continue;
+            for (int dx = 0; dx < 2; dx++)
+            for (int dy = 0; dy < 2; dy++)
+                occupied.Add((x + dx, y + dy, l));
+            tiles.Add(new TileData(x, y, 2, 2, l, 0, ObjectiveType.None, BlockerType.None, PowerupType.None, true, 0));
+        }
+        tiles = tiles.OrderBy(t => t.gridL).ToList();
+        var pictures = Enumerable.Range(0, count).Select(i => i / 2 % 3).OrderBy(_ => random.Next()).ToArray();
+        for (int i = 0; i < count; i++) tiles[i].type = pictures[i];
+        if (specials)
+        {
+            var kinds = new Action<TileData>[]
+            {
+                t => t.blockerType = BlockerType.NormalWrap,
+                t => t.blockerType = BlockerType.Flip,
+                t => t.blockerType = BlockerType.Hidden,
+                t => t.objectiveType = ObjectiveType.PandaTile,
+                t => t.powerupType = PowerupType.Time,
+            };
+            for (int k = 0; k < 2; k++) kinds[random.Next(kinds.Length)](tiles[random.Next(count)]);
+        }
+        return new MapData { tiles = tiles.ToArray(), playMode = PlayMode.Classic, fenceDir = Direction.Left };
+    }
+
+    [Fact]
+    public void A_search_out_of_positions_answers_unknown_on_both_models()
+    {
+        // Four stacks: a search cut after its first move cannot have cleared them.
+        var map = Board("A3 B3 C4 D4 E1 F1 G2 H2", "",
+            "AA..BB..CC..DD\nAA..BB..CC..DD", "EE..FF..GG..HH\nEE..FF..GG..HH");
+        var solver = new BoardSolver();
+        Assert.Equal(SolveVerdict.Unknown, solver.Solve(map, SolveLimits.Positions(2)).verdict);
+        var cut = solver.SolveOnBoard(map, SolveLimits.Positions(2));
+        Assert.Equal(SolveVerdict.Unknown, cut.verdict);
+        Assert.Empty(cut.steps);
+    }
+}

@@ -1,0 +1,115 @@
+namespace Mahjong.Tests.Solver;
+
+/// <summary>
+/// Plays moves on a real tile board as the automatic player plays them, to check a solver's
+/// solution and to search small boards by brute force, with none of the solver's shortcuts.
+/// </summary>
+internal sealed class SolverPlay
+{
+    private readonly TileController tiles =
+        new(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer), new PoolController(false, false));
+    private readonly BotController bot = new();
+    private readonly MapData map;
+
+    public SolverPlay(MapData map) => this.map = map;
+
+    public TileController Board => tiles;
+
+    public void Deal()
+    {
+        tiles.Clear(true);
+        tiles.Init(map, map.tiles.Length, false, false);
+    }
+
+    private Tile At(int index)
+    {
+        var d = map.tiles[index];
+        return tiles.FindTileAt(d.gridX, d.gridY, d.gridL) ?? throw new InvalidOperationException($"tile {index} is gone");
+    }
+
+    /// <summary>Plays one step; false when the step is not a legal move of the board as it stands.</summary>
+    public bool Play(SolveStep step)
+    {
+        var t1 = At(step.tile1);
+        if (step.kind == SolveStepKind.Tap)
+        {
+            if (t1.powerupType == PowerupType.None) return false;
+            var type = t1.powerupType;
+            BotController.HandleAfftected(tiles, tiles.Remove(t1, null, true), null, null);
+            if (type == PowerupType.Lightning)
+            {
+                var pairs = tiles.FindSuggestTilesForPowerup();
+                for (int i = 0; i < Config.PowerUpMatchNb && i < pairs.Length; i++)
+                {
+                    if (pairs[i].point <= 0) break;
+                    if (pairs[i].tile1!.isMarkedForDestroy || pairs[i].tile2!.isMarkedForDestroy) continue;
+                    Pair(pairs[i].tile1!, pairs[i].tile2!);
+                }
+            }
+            else if (type == PowerupType.Move && bot.FindSmart(tiles, out var a, out var b))
+            {
+                Pair(a!, b!);
+            }
+            return true;
+        }
+        var t2 = At(step.tile2);
+        if (!t1.CanChoose || !t2.CanChoose || !tiles.CanMatch(t1, t2)) return false;
+        bool frozen = t1.blockerType == BlockerType.Frozen;
+        if (frozen != (step.kind == SolveStepKind.Thaw)) return false;
+        if (frozen)
+        {
+            var report = tiles.RemoveFrozen(t1, t2);
+            if (report != null) BotController.HandleAfftected(tiles, report, null, null);
+        }
+        else
+        {
+            Pair(t1, t2);
+        }
+        return true;
+    }
+
+    private void Pair(Tile t1, Tile t2)
+    {
+        BotController.HandleAfftected(tiles, tiles.Remove(t1, t2, true), t1, t2);
+        tiles.Flip(false);
+    }
+
+    /// <summary>Whether the steps, played from the deal, are all legal and clear the board.</summary>
+    public bool Clears(IEnumerable<SolveStep> steps)
+    {
+        Deal();
+        foreach (var s in steps)
+            if (!Play(s)) return false;
+        return tiles.IsWin();
+    }
+
+    /// <summary>Tries every sequence of moves (no memory of positions, no pruning); small boards only.</summary>
+    public bool BruteForce() => BruteForce(new List<SolveStep>());
+
+    private bool BruteForce(List<SolveStep> path)
+    {
+        Deal();
+        foreach (var s in path) Play(s);
+        if (tiles.IsWin()) return true;
+        var moves = new List<SolveStep>();
+        var list = tiles.tiles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].powerupType != PowerupType.None) moves.Add(new SolveStep(SolveStepKind.Tap, IndexOf(list[i]), -1));
+            for (int j = i + 1; j < list.Count; j++)
+                if (list[i].CanChoose && list[j].CanChoose && tiles.CanMatch(list[i], list[j]))
+                    moves.Add(new SolveStep(list[i].blockerType == BlockerType.Frozen ? SolveStepKind.Thaw : SolveStepKind.Pair,
+                        IndexOf(list[i]), IndexOf(list[j])));
+        }
+        foreach (var m in moves)
+        {
+            path.Add(m);
+            if (BruteForce(path)) return true;
+            path.RemoveAt(path.Count - 1);
+        }
+        return false;
+    }
+
+    private int IndexOf(Tile t) =>
+        Array.FindIndex(map.tiles, d => d.gridX == t.gridX && d.gridY == t.gridY && d.gridL == t.gridL);
+}
