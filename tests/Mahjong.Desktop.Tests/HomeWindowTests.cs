@@ -49,6 +49,8 @@ public sealed class HomeWindowTests : IDisposable
         var profile = new UserData(Path.Combine(dat, "data"));
         profile.Reset();
         profile.currentEvent = Event;
+        // A player with this much progress has been shown the way to the first level.
+        profile.seeSelectTutorial = true;
         profile.currentPack = 2;
         profile.currentMap = PackTwoStars.Length + 1;
         profile.currentStar = 3 * packOne + PackTwoStars.Sum();

@@ -32,6 +32,12 @@ public sealed class LandingWindowTests : IDisposable
                      File.ReadAllText(Path.Combine(data, "analytics.jsonl")).Contains("\"open_game\""),
             "a first opening sent open_game");
 
+        // The player has followed the first start's pointer to a level since (it would dim home).
+        var profile = new General.UserData(Path.Combine(data, "dat", "data"));
+        profile.Load();
+        profile.seeSelectTutorial = true;
+        Assert.True(profile.Save());
+
         string home = Path.Combine(dir, "home.png");
         var second = GameProcess.Run(Timeout, "--screenshot", home, "--frames", "200", "--data", data);
         Assert.True(second.ExitCode == 0, second.ToString());

@@ -48,6 +48,12 @@ public sealed class TutorialWindowTests : IDisposable
     {
         string shot = Path.Combine(dir, "settings.png");
         string data = Path.Combine(dir, "data");
+        // A player past the first start's pointer (which would veil home and the settings over it).
+        Directory.CreateDirectory(Path.Combine(data, "dat"));
+        var profile = new UserData(Path.Combine(data, "dat", "data"));
+        profile.Reset();
+        profile.seeSelectTutorial = true;
+        Assert.True(profile.Save());
         var game = GameProcess.Start(new Dictionary<string, string>(), "--view", "settings", "--size", "540x960",
             "--frames", "900", "--screenshot", shot, "--data", data, "--echo-input");
         string window = XWindow.FindWindow(game);
