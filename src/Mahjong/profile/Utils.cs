@@ -106,7 +106,8 @@ public static class Utils
         catch (Exception e)
         {
             // A decoder fed with downloaded bytes may fail in any way; none of it may reach the frame loop.
-            return "it does not decode: " + e.Message;
+            // The decoder's own reason is sometimes a buffer of zero bytes; the log gets no such text.
+            return "it does not decode: " + (e.Message.Length == 0 || e.Message.Any(char.IsControl) ? e.GetType().Name : e.Message);
         }
     }
 

@@ -62,6 +62,20 @@ public class LoadSpriteTests
         };
     }
 
+    [Fact]
+    public void The_reason_a_picture_does_not_decode_is_readable_text()
+    {
+        // Compressed data the inflater refuses: the decoder's reason comes out as zero bytes.
+        byte[] png = PictureFiles.Png(8, 8);
+        int data = png.AsSpan().IndexOf("IDAT"u8) + 6;
+        png.AsSpan(data, 8).Fill(0xFF);
+
+        Assert.Null(General.Utils.DecodePicture(png, "bg.png", out var problem));
+
+        Assert.StartsWith("it does not decode: ", problem);
+        Assert.DoesNotContain(problem!, char.IsControl);
+    }
+
     [Theory]
     [MemberData(nameof(Undecodable))]
     public void A_file_that_does_not_decode_gives_a_blank_picture_of_the_start_size(string _, byte[] bytes)
