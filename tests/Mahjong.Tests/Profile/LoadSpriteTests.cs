@@ -65,12 +65,10 @@ public class LoadSpriteTests
     [Fact]
     public void The_reason_a_picture_does_not_decode_is_readable_text()
     {
-        // Compressed data the inflater refuses: the decoder's reason comes out as zero bytes.
+        // For a PNG cut short the decoder's own reason comes out as a run of zero bytes.
         byte[] png = PictureFiles.Png(8, 8);
-        int data = png.AsSpan().IndexOf("IDAT"u8) + 6;
-        png.AsSpan(data, 8).Fill(0xFF);
 
-        Assert.Null(General.Utils.DecodePicture(png, "bg.png", out var problem));
+        Assert.Null(General.Utils.DecodePicture(png[..(png.Length / 2)], "bg.png", out var problem));
 
         Assert.StartsWith("it does not decode: ", problem);
         Assert.DoesNotContain(problem!, char.IsControl);
