@@ -103,7 +103,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             foreach (string key in ignored)
                 DebugLog.LogError($"{FilePath}: the preference \"{key}\" is neither a number nor a text; ignored");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException || ReaderFault.Is(e))
+        catch (Exception e) when (ReaderFault.Is(e))
         {
             values.Clear();
             DamagedFile.SetAside(FilePath, e is JsonException or IOException or UnauthorizedAccessException

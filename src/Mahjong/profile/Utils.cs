@@ -105,6 +105,7 @@ public static class Utils
         picture = null;
         if (!IsPng(bytes) && !IsJpeg(bytes)) return "it is neither a PNG nor a JPEG file";
         if (IsJpeg(bytes) && !JpegIsWhole(bytes)) return "its JPEG segments run past its end, or it has no end marker";
+        if (IsPng(bytes) && !PngIsWhole(bytes)) return "its PNG chunks run past its end, or it has no end chunk";
         try
         {
             using (var stream = new MemoryStream(bytes, writable: false))
@@ -120,7 +121,8 @@ public static class Utils
         catch (Exception e)
         {
             // A decoder fed with downloaded bytes may fail in any way; none of it may reach the frame loop.
-            return "it does not decode: " + e.Message;
+            // The decoder's own reason is sometimes a buffer of zero bytes; the log gets no such text.
+            return "it does not decode: " + (e.Message.Length == 0 || e.Message.Any(char.IsControl) ? e.GetType().Name : e.Message);
         }
     }
 
@@ -129,6 +131,24 @@ public static class Utils
         && b[6] == 0x1A && b[7] == 0x0A;
 
     private static bool IsJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+
+    /// <summary>
+    /// Whether every chunk lies inside the file, up to the end chunk. The decoder goes on
+    /// reading a chunk that claims more bytes than the file holds, slowly: a 44-byte file
+    /// claiming a 200 KB data chunk took it a third of a second.
+    /// </summary>
+    internal static bool PngIsWhole(byte[] b)
+    {
+        long at = 8;
+        while (at + 8 <= b.Length)
+        {
+            long length = (uint)(b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3]);
+            if (at + 12 + length > b.Length) return false;
+            if (b.AsSpan((int)at + 4, 4).SequenceEqual("IEND"u8)) return true;
+            at += 12 + length;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Whether every segment before the image data lies inside the file and an end marker

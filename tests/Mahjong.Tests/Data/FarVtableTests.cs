@@ -76,3 +76,35 @@ public class TableHeaderTests
         foreach (var kind in FileKind.All) Assert.False(kind.Verify(buffer), $"{why}: {kind}");
     }
 }
+
+/// <summary>Small buffers, found by fuzzing, that the runtime's verifier passed and the readers then failed on.</summary>
+public class FuzzedBufferTests
+{
+    public static TheoryData<string, string> Found => new()
+    {
+        // A tile vector at a negative field offset that the old check summed to "absent".
+        { "level", "1c00000018001bf90400000006000c00e4ff0000000010001400182310000000" },
+        {
+            "pack-list",
+            "0c000000000006000800f4ff06000000040000000300000044000000240000000c000000000006000a000400060000000300000000000a00" +
+            "0a00040008000c000a00000002000000030000000800000000000a001000040008000c000a000000010000001800000046000000"
+        },
+        {
+            "event-level",
+            "1400000010001c00040008000c001000140018001000000001000000140000000000f84100005842000098420000ba42a40000001c0000" +
+            "0018021c001400000010001c00e4ff08000c001000140018001000000002000000140000020000004200006822000010001c000400080" +
+            "00c001000140018001000000001001000a4002000ca42ec0000001c00000018001c00080007000c000000000000000000100014001800" +
+            "18000000000000031400000000001000140018000500060002000000200000003a0000005200006822000004000000940000005c08000" +
+            "0240000000400000092ffffff00ffffff0a00000008000000020000000200000001000000e2ffffff00ffffff08000200080000640200" +
+            "ffec02eaffff01000001000016001e0008000c000000100014001800050005f80700160023000009ffff060000000800000002000000"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Found))]
+    public void A_buffer_that_once_got_past_the_check_is_refused_or_reads(string reader, string hex)
+    {
+        // The reader as the fuzzing target calls it, without the net that would hide its fault.
+        Velunka.Fuzz.Readers.Find(reader)!.Read(Convert.FromHexString(hex));
+    }
+}

@@ -62,6 +62,31 @@ public class LoadSpriteTests
         };
     }
 
+    [Fact]
+    public void A_png_whose_chunk_runs_past_its_end_is_refused_before_the_decoder()
+    {
+        // Found by fuzzing: the data chunk claims 205,897 bytes of a 44-byte file, and the
+        // decoder spent a third of a second on it.
+        byte[] png = Convert.FromHexString("89504e470d0a1a0a0000000d4948445200000060000000600806000000e29877881c0003244944415478dabb");
+
+        Assert.Null(General.Utils.DecodePicture(png, "bg.png", out var problem));
+
+        Assert.Equal("its PNG chunks run past its end, or it has no end chunk", problem);
+        Assert.NotNull(General.Utils.DecodePicture(PictureFiles.Png(5, 3), "bg.png", out _));
+    }
+
+    [Fact]
+    public void The_reason_a_picture_does_not_decode_is_readable_text()
+    {
+        // The decoder's own reason for a PNG cut short was a run of zero bytes.
+        byte[] png = PictureFiles.Png(8, 8);
+        for (int length = 8; length < png.Length; length++)
+        {
+            Assert.Null(General.Utils.DecodePicture(png[..length], "bg.png", out var problem));
+            Assert.DoesNotContain(problem!, char.IsControl);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Undecodable))]
     public void A_file_that_does_not_decode_gives_a_blank_picture_of_the_start_size(string _, byte[] bytes)
