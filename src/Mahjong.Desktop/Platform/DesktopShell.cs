@@ -23,20 +23,27 @@ internal sealed class DesktopShell : IPlatformShell
 
     public void OpenUrl(string url)
     {
+        using var process = Open(url);
+    }
+
+    /// <summary>Starts the opener for a web address, and answers its process (none when refused or it did not start).</summary>
+    internal Process? Open(string url)
+    {
         if (!Utils.IsWebAddress(url))
         {
             DebugLog.LogError($"Not opened: \"{url}\" is not an http or https address");
-            return;
+            return null;
         }
         var start = new ProcessStartInfo(opener) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
         {
-            using var process = Process.Start(start);
+            return Process.Start(start);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
             DebugLog.LogError($"Could not open {url}: {opener} did not start ({e.Message})");
+            return null;
         }
     }
 

@@ -23,28 +23,22 @@ public sealed class DesktopShellTests : IDisposable
         return (new DesktopShell(script), log);
     }
 
-    private static string[] WaitForLines(string log, int count)
+    /// <summary>Opens an address and waits for the opener to finish; what it was given is in the log.</summary>
+    private static void OpenAndWait(DesktopShell shell, string address)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (File.Exists(log))
-            {
-                var lines = File.ReadAllLines(log);
-                if (lines.Length >= count) return lines;
-            }
-            Thread.Sleep(20);
-        }
-        return File.Exists(log) ? File.ReadAllLines(log) : [];
+        using var process = shell.Open(address);
+        Assert.True(process == null || process.WaitForExit(TimeSpan.FromSeconds(30)), "the opener did not finish");
     }
+
+    private static string[] Lines(string log) => File.Exists(log) ? File.ReadAllLines(log) : [];
 
     [Fact]
     public void A_web_address_reaches_the_opener_as_one_argument_untouched()
     {
         var (shell, log) = Shell();
         const string page = "https://velunka.example/game?id=a%20b&x=$(touch /tmp/x);y";
-        shell.OpenUrl(page);
-        Assert.Equal([page], WaitForLines(log, 1));
+        OpenAndWait(shell, page);
+        Assert.Equal([page], Lines(log));
     }
 
     [Theory]
@@ -56,9 +50,9 @@ public sealed class DesktopShellTests : IDisposable
     public void Anything_but_http_and_https_is_not_opened(string address)
     {
         var (shell, log) = Shell();
-        shell.OpenUrl(address);
-        shell.OpenUrl("http://velunka.example/");
+        Assert.Null(shell.Open(address));
+        OpenAndWait(shell, "http://velunka.example/");
         // Only the web address arrives.
-        Assert.Equal(["http://velunka.example/"], WaitForLines(log, 1));
+        Assert.Equal(["http://velunka.example/"], Lines(log));
     }
 }

@@ -53,11 +53,11 @@ internal sealed class TutorialPlay : IDisposable
     public void Start(int pack, int map, bool daily = false)
     {
         Screen.Show(new GamePlayScreenParam(pack, map, daily, _ => Pauses++, r => Won = r, null));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Manager.IsSetupDone && clock.Elapsed < TimeSpan.FromSeconds(30))
+        // The deal runs on a worker thread: each frame waits for it, as if the worker were fast.
+        for (int i = 0; i < 1200 && !Manager.IsSetupDone; i++)
         {
+            Manager.WaitForDeal();
             Host.Frame();
-            if (!Manager.IsBoardBuilt) Thread.Sleep(1);
         }
         Assert.True(Manager.IsSetupDone, $"the level was not set up: {Manager.SetupError}");
     }
