@@ -34,6 +34,7 @@ internal sealed class VelunkaGame : Game
     private SpriteBatch? blit;
     private RenderTarget2D? canvas;
     private RenderTarget2D? frame;
+    private Texture2D? white;
     private readonly Mahjong.Engine.Scene.OrthoCamera surroundCamera = new();
     private readonly WindowMode windowMode;
     private int framesDrawn;
@@ -134,6 +135,8 @@ internal sealed class VelunkaGame : Game
         blit?.Dispose();
         canvas?.Dispose();
         frame?.Dispose();
+        white?.Dispose();
+        white = null;
         renderer = null;
         blit = null;
         canvas = null;
@@ -182,43 +185,38 @@ internal sealed class VelunkaGame : Game
         if (box.IsEmpty) return; // minimised
         lastBox = box;
 
-        var target = CanvasOfSize(box.Width, box.Height);
         host.SetScreenSize(box.Width, box.Height);
         host.SetWindowSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        bool surround = box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight;
+        // A window of the canvas's own shape draws into the canvas; any other draws the world once
+        // over the whole window, at the canvas's scale, and the screen elements into its middle.
+        var shown = surround ? FrameOfSize(pp.BackBufferWidth, pp.BackBufferHeight) : CanvasOfSize(box.Width, box.Height);
+        var camera = surround ? SurroundCamera(host.WorldCamera, box, pp.BackBufferWidth, pp.BackBufferHeight) : host.WorldCamera;
+        var at = surround ? Vector2.Zero : new Vector2(box.X, box.Y);
 
-        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.SetRenderTarget(shown);
         bool measured = content.IsPlaying, idle = content.IsIdle;
         stats?.BeginWork();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(host.WorldRoot, host.WorldCamera, content.ClearColor);
+        renderer.Draw(host.WorldRoot, camera, content.ClearColor);
         int count = renderer.LastSpriteCount;
         if (host.WorldCamera.Blur.Enabled)
         {
-            renderer.Blur(target, host.WorldCamera.Blur);
-            GraphicsDevice.SetRenderTarget(target);
+            renderer.Blur(shown, host.WorldCamera.Blur);
+            GraphicsDevice.SetRenderTarget(shown);
+        }
+        if (surround)
+        {
+            // A view that blurs the board also dims it; beside the column, where its own dim does
+            // not reach, the window is dimmed alike.
+            if (host.WorldCamera.Blur.Enabled) DimBeside(box, pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+            renderer.ScissorOffset = new Point(box.X, box.Y);
         }
         renderer.DrawOver(host.Canvas, host.Canvas.Camera);
+        renderer.ScissorOffset = Point.Zero;
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        var shown = target;
-        var at = new Vector2(box.X, box.Y);
-        if (box.Width < pp.BackBufferWidth || box.Height < pp.BackBufferHeight)
-        {
-            // The world beside the column, at the column's scale, then the column over it.
-            shown = FrameOfSize(pp.BackBufferWidth, pp.BackBufferHeight);
-            GraphicsDevice.SetRenderTarget(shown);
-            renderer.Draw(host.WorldRoot, SurroundCamera(host.WorldCamera, box, pp.BackBufferWidth, pp.BackBufferHeight), content.ClearColor);
-            if (host.WorldCamera.Blur.Enabled)
-            {
-                renderer.Blur(shown, host.WorldCamera.Blur);
-                GraphicsDevice.SetRenderTarget(shown);
-            }
-            blit.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
-                DepthStencilState.None, RasterizerState.CullNone);
-            blit.Draw(target, at, Color.White);
-            blit.End();
-            at = Vector2.Zero;
-        }
         GraphicsDevice.SetRenderTarget(null);
         stats?.EndWork(measured, idle, drawing: true);
         stats?.EndFrame();
@@ -271,6 +269,28 @@ internal sealed class VelunkaGame : Game
         canvas = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None,
             0, RenderTargetUsage.PreserveContents);
         return canvas;
+    }
+
+    // The screens' dim over a blurred board (see the game's ScreenArt.Dim), premultiplied.
+    private static readonly Color SideDim = new Color(0.03f, 0.04f, 0.06f) * 0.72f;
+
+    private void DimBeside(PixelRect box, int width, int height)
+    {
+        white ??= CreateWhite();
+        blit!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(white, new Rectangle(0, 0, box.X, height), SideDim);
+        blit.Draw(white, new Rectangle(box.X + box.Width, 0, width - box.X - box.Width, height), SideDim);
+        blit.Draw(white, new Rectangle(box.X, 0, box.Width, box.Y), SideDim);
+        blit.Draw(white, new Rectangle(box.X, box.Y + box.Height, box.Width, height - box.Y - box.Height), SideDim);
+        blit.End();
+    }
+
+    private Texture2D CreateWhite()
+    {
+        var t = new Texture2D(GraphicsDevice, 1, 1);
+        t.SetData([Color.White]);
+        return t;
     }
 
     private RenderTarget2D FrameOfSize(int width, int height)

@@ -60,6 +60,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public int TextureCount => ownedTextures.Count;
 
+    /// <summary>
+    /// Where the viewport a scene is drawn into starts in its target: clip rectangles are in the
+    /// target's pixels, the camera's screen in the viewport's.
+    /// </summary>
+    public Point ScissorOffset { get; set; }
+
     public bool HasFont => font != null;
 
     private readonly List<RenderTarget2D> blurChain = new();
@@ -160,7 +166,7 @@ internal sealed class SceneRenderer : IDisposable
             var b = camera.WorldToScreen(new System.Numerics.Vector3(currentClip.MaxX, currentClip.MinY, 0f));
             int x0 = (int)MathF.Floor(a.X), y0 = (int)MathF.Floor(a.Y);
             int x1 = (int)MathF.Ceiling(b.X), y1 = (int)MathF.Ceiling(b.Y);
-            device.ScissorRectangle = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            device.ScissorRectangle = new Rectangle(x0 + ScissorOffset.X, y0 + ScissorOffset.Y, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
             return;
         }
