@@ -110,7 +110,7 @@ public sealed class ThumbnailDrawerTests : IDisposable
         var board = new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
             new PoolController(false, false));
         board.Init(map, map.tiles.Length, false, false);
-        var rects = records.Select(r => ThumbnailDrawer.FaceRect(r)).ToArray();
+        var rects = records.Select(r => drawer.FaceRect(r)).ToArray();
         int sampled = 0;
         for (int i = 0; i < records.Length; i++)
         {
@@ -135,7 +135,7 @@ public sealed class ThumbnailDrawerTests : IDisposable
         for (int x = 0; x + 1 < Config.MaxWidth; x += 2)
         {
             var probe = DrawData.From(new TileData(x, y, 2, 2, 0, 0, ObjectiveType.None, BlockerType.None, PowerupType.None, true, 0), false);
-            var (left, top, w, h) = ThumbnailDrawer.FaceRect(probe);
+            var (left, top, w, h) = drawer.FaceRect(probe);
             float cx = left + w / 2, cy = top + h / 2;
             if (rects.Any(r => cx >= r.left - 2 && cx < r.left + r.width + 2 && cy >= r.top - 2 && cy < r.top + r.height + 2)) continue;
             Assert.Equal(background, Pixel(px, (int)cx, (int)cy));
