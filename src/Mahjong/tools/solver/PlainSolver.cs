@@ -343,9 +343,10 @@ internal sealed class PlainSolver
             return;
         }
 
-        // Depth first, restarted from the deal with other tie-breaks after a budget of positions
-        // that grows run by run (1, 1, 2, 1, 1, 2, 4, ... times a base): a search led astray by an
-        // early choice does not sink its whole time into it. Only positions whose every move was
+        // Depth first, restarted from the deal after a budget of positions that grows run by run
+        // (1, 1, 2, 1, 1, 2, 4, ... times a base), from the third run on with noise that reorders
+        // moves of nearly equal promise: a search led astray by an early choice does not sink its
+        // whole time into it, and the runs try different lines. Only positions whose every move was
         // tried are remembered, so nothing a restart cuts short counts as lost, and the budgets
         // grow without end: the search stays complete.
         long positions = 1;
@@ -353,6 +354,7 @@ internal sealed class PlainSolver
         {
             // Run 0 follows the automatic player's game: a deal it clears is proven at once.
             botFirst = run == 0;
+            noiseMask = run < 2 ? 7UL : 1023UL;
             long budget = run == 0 ? n / 2 + 1 : Luby(run) * RestartBase;
             var outcome = Run(budget, limits, deadline, clock, ref positions);
             if (outcome == SolveVerdict.Unknown && positions < limits.positions
@@ -368,7 +370,7 @@ internal sealed class PlainSolver
         }
     }
 
-    private const long RestartBase = 512;
+    private const long RestartBase = 256;
 
     private static long Luby(int i)
     {
@@ -598,10 +600,13 @@ internal sealed class PlainSolver
             }
         }
         UndoTo(mark);
-        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & 7);
+        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & noiseMask);
     }
 
     private ulong noise = 0x9E3779B97F4A7C15UL;
+    // How far the noise reaches: ties only on the first runs, then moves whose scores lie within
+    // about a freed tile and a new pair of each other.
+    private ulong noiseMask = 7;
 
     private ulong NextNoise()
     {
