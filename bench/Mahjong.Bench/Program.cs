@@ -10,7 +10,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- profile [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds]
-    //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "checks")
@@ -37,7 +37,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "rejected")
         {
             RejectedDeals.Run(args.Length > 1 && int.TryParse(args[1], out int b) ? b : 3,
-                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double l) ? l : 1.0);
+                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double l) ? l : 1.0,
+                args.Length > 3 && int.TryParse(args[3], out int only) ? only : 0);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

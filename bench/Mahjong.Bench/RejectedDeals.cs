@@ -10,7 +10,7 @@ namespace Mahjong.Bench;
 /// </summary>
 public static class RejectedDeals
 {
-    public static void Run(int builds, double limitSeconds)
+    public static void Run(int builds, double limitSeconds, int onlyPack = 0)
     {
         if (!TileUtils.RefreshData(0)) Console.WriteLine("The game's tileset did not load; the built-in one is used");
         Utils.Rand = new Random(2026);
@@ -24,6 +24,7 @@ public static class RejectedDeals
         Console.WriteLine("pack  levels  skipped  deals  rejected  solvable  unsolvable  unknown  solvable share of rejected");
         for (int pack = 1; pack <= Config.TotalPack; pack++)
         {
+            if (onlyPack > 0 && pack != onlyPack) continue;
             int levels = 0, skipped = 0, deals = 0, rejected = 0, solvable = 0, unsolvable = 0, unknown = 0;
             for (int level = 1; level <= Config.GetTotalMapInPack(pack); level++)
             {

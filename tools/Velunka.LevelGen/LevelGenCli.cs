@@ -132,6 +132,29 @@ public static class LevelGenCli
     /// </summary>
     internal static void UseGameTileset() => TileUtils.RefreshData(0);
 
+    /// <summary>Reads every level file before anything runs; a missing or damaged one refuses the run.</summary>
+    internal static List<(string file, MapData map)> LoadLevels(string[] files)
+    {
+        var maps = new List<(string file, MapData map)>();
+        foreach (var file in files)
+        {
+            if (!File.Exists(file)) throw new BadInputException($"{file} does not exist");
+            try
+            {
+                maps.Add((file, DataUtils.LoadMap(file)));
+            }
+            catch (InvalidDataException e)
+            {
+                throw new BadInputException(e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new BadInputException($"{file} cannot be read: {e.Message}");
+            }
+        }
+        return maps;
+    }
+
     internal static void Seed(int? seed)
     {
         if (seed is int s) Utils.SetSeed(s);

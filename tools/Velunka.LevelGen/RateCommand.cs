@@ -11,23 +11,7 @@ public static class RateCommand
     {
         if (plays < 1) throw new BadInputException($"--plays must be at least 1 (got {plays})");
         if (threads < 1) throw new BadInputException($"--threads must be at least 1 (got {threads})");
-        var maps = new List<(string file, MapData map)>();
-        foreach (var file in files)
-        {
-            if (!File.Exists(file)) throw new BadInputException($"{file} does not exist");
-            try
-            {
-                maps.Add((file, DataUtils.LoadMap(file)));
-            }
-            catch (InvalidDataException e)
-            {
-                throw new BadInputException(e.Message);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new BadInputException($"{file} cannot be read: {e.Message}");
-            }
-        }
+        var maps = LevelGenCli.LoadLevels(files);
 
         LevelGenCli.UseGameTileset();
         LevelGenCli.Seed(seed);

@@ -14,19 +14,7 @@ public static class SolveCommand
     public static int Run(IAnsiConsole console, string[] files, double seconds, int? seed, bool deal, bool quiet)
     {
         if (!(seconds > 0)) throw new BadInputException($"--seconds must be above 0 (got {seconds})");
-        var maps = new List<(string file, MapData map)>();
-        foreach (var file in files)
-        {
-            if (!File.Exists(file)) throw new BadInputException($"{file} does not exist");
-            try
-            {
-                maps.Add((file, DataUtils.LoadMap(file)));
-            }
-            catch (InvalidDataException e)
-            {
-                throw new BadInputException(e.Message);
-            }
-        }
+        var maps = LevelGenCli.LoadLevels(files);
 
         LevelGenCli.UseGameTileset();
         LevelGenCli.Seed(seed);

@@ -110,7 +110,7 @@ public sealed class ThumbnailDrawerTests : IDisposable
         var board = new TileController(new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer),
             new PoolController(false, false));
         board.Init(map, map.tiles.Length, false, false);
-        var rects = records.Select(r => ThumbnailDrawer.FaceRect(r)).ToArray();
+        var rects = records.Select(r => drawer.FaceRect(r)).ToArray();
         int sampled = 0;
         for (int i = 0; i < records.Length; i++)
         {
@@ -130,13 +130,27 @@ public sealed class ThumbnailDrawerTests : IDisposable
         }
         Assert.True(sampled > 0);
 
-        // Node pairs no tile covers on any layer show the background at the middle of a tile there.
+        // The level fills the picture, centred (a level of a few tiles is not blown up beyond measure).
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = 0; y < ThumbnailDrawer.ResultSize; y += 2)
+        for (int x = 0; x < ThumbnailDrawer.ResultSize; x += 2)
+        {
+            if (Pixel(px, x, y) == background) continue;
+            (minX, maxX, minY, maxY) = (Math.Min(minX, x), Math.Max(maxX, x), Math.Min(minY, y), Math.Max(maxY, y));
+        }
+        Assert.InRange((minX + maxX) / 2, 492, 532);
+        Assert.InRange((minY + maxY) / 2, 492, 532);
+        Assert.True(map.tiles.Length < 20 || Math.Max(maxX - minX, maxY - minY) > 800, $"{maxX - minX} × {maxY - minY}");
+
+        // Node pairs no tile covers on any layer show the background at the middle of a tile there
+        // (those inside the picture: it is framed on the level's own tiles).
         for (int y = 0; y + 1 < Config.MaxHeight; y += 2)
         for (int x = 0; x + 1 < Config.MaxWidth; x += 2)
         {
             var probe = DrawData.From(new TileData(x, y, 2, 2, 0, 0, ObjectiveType.None, BlockerType.None, PowerupType.None, true, 0), false);
-            var (left, top, w, h) = ThumbnailDrawer.FaceRect(probe);
+            var (left, top, w, h) = drawer.FaceRect(probe);
             float cx = left + w / 2, cy = top + h / 2;
+            if (cx < 0 || cy < 0 || cx >= ThumbnailDrawer.ResultSize || cy >= ThumbnailDrawer.ResultSize) continue;
             if (rects.Any(r => cx >= r.left - 2 && cx < r.left + r.width + 2 && cy >= r.top - 2 && cy < r.top + r.height + 2)) continue;
             Assert.Equal(background, Pixel(px, (int)cx, (int)cy));
         }

@@ -17,24 +17,13 @@ namespace Mahjong;
 /// </summary>
 internal sealed class PlainLayoutPlayer
 {
-    // What can hold a tile in place: a tile on it, one beside it on the left, one on the right.
-    private const int Above = 0, Left = 1, Right = 2, Sides = 3;
-    // A tile is held by at most one tile per node it covers from above (16 for a 4 × 4 tile) and
-    // one per row of each side (4), so the layout has at most this many holds per tile.
-    private const int MaxDependents = 16 + 4 + 4;
+    private const int Sides = PlainLayoutGraph.Sides;
 
-    private readonly int boardWidth, boardHeight, boardLayers;
-    private readonly int[] cover;
+    private readonly PlainLayoutGraph graph;
     private int count = -1;
 
-    // Per tile: how many tiles hold it from above, the left and the right when the game starts,
-    // and during the game.
-    private int[] startHolders = [];
+    // Per tile and side, how many tiles hold it during the game.
     private int[] holders = [];
-    // Per tile, the tiles it holds (tile × 3 + side); the tile's entries start at dependentStart[tile].
-    private int[] dependentStart = [];
-    private int[] dependents = [];
-    private int[] scratch = [];
     // Free and present tiles as bit sets, by list index.
     private ulong[] startFree = [];
     private ulong[] free = [];
@@ -49,13 +38,8 @@ internal sealed class PlainLayoutPlayer
     private int[] keyFirst = [];
     private int keyStamp;
 
-    public PlainLayoutPlayer(int boardWidth, int boardHeight, int boardLayers)
-    {
-        this.boardWidth = boardWidth;
-        this.boardHeight = boardHeight;
-        this.boardLayers = boardLayers;
-        cover = new int[boardWidth * boardHeight * boardLayers];
-    }
+    public PlainLayoutPlayer(int boardWidth, int boardHeight, int boardLayers) =>
+        graph = new PlainLayoutGraph(boardWidth, boardHeight, boardLayers);
 
     /// <summary>Whether the last <see cref="Prepare"/> found a layout this game can play.</summary>
     public bool IsUsable => count >= 0;
@@ -70,99 +54,21 @@ internal sealed class PlainLayoutPlayer
     public bool Prepare(TileData[] records, int length, PlayMode playMode)
     {
         count = -1;
-        if (playMode != PlayMode.Classic || length > cover.Length) return false;
+        if (!graph.Read(records, length, playMode)) return false;
         EnsureCapacity(length);
-        Array.Clear(cover);
-        bool ok = true;
-        for (int i = 0; i < length && ok; i++)
-        {
-            var d = records[i];
-            if (d.objectiveType != ObjectiveType.None || d.blockerType != BlockerType.None
-                || d.powerupType != PowerupType.None || !d.isUp
-                || d.width != d.height || (d.width != Config.NormalSize && d.width != Config.BigSize)
-                || d.gridX < 0 || d.gridY < 0 || d.gridX + d.width > boardWidth || d.gridY + d.height > boardHeight
-                || d.gridL < 0 || d.gridL >= boardLayers)
-            {
-                ok = false;
-                break;
-            }
-            for (int y = d.gridY; y < d.gridY + d.height && ok; y++)
-            for (int x = d.gridX; x < d.gridX + d.width; x++)
-            {
-                ref int c = ref cover[Cell(x, y, d.gridL)];
-                if (c != 0)
-                {
-                    ok = false;
-                    break;
-                }
-                c = i + 1;
-            }
-        }
-        if (!ok) return false;
-
-        // Who holds whom: for each tile the distinct tiles on it and beside it, written down as
-        // the held tile's entries in the holding tile's list.
-        Array.Clear(startHolders, 0, length * Sides);
-        Array.Clear(dependentStart, 0, length + 1);
-        int pairs = 0;
-        for (int i = 0; i < length; i++)
-        {
-            var d = records[i];
-            int first = pairs;
-            if (d.gridL + 1 < boardLayers)
-                for (int y = d.gridY; y < d.gridY + d.height; y++)
-                for (int x = d.gridX; x < d.gridX + d.width; x++)
-                    Hold(cover[Cell(x, y, d.gridL + 1)] - 1, i, Above, first, ref pairs);
-            if (d.gridX > 0)
-                for (int y = d.gridY; y < d.gridY + d.height; y++)
-                    Hold(cover[Cell(d.gridX - 1, y, d.gridL)] - 1, i, Left, first, ref pairs);
-            if (d.gridX + d.width < boardWidth)
-                for (int y = d.gridY; y < d.gridY + d.height; y++)
-                    Hold(cover[Cell(d.gridX + d.width, y, d.gridL)] - 1, i, Right, first, ref pairs);
-        }
-        // scratch holds (holder, held × 3 + side) pairs; sort them into lists by holder.
-        for (int p = 0; p < pairs; p++) dependentStart[scratch[2 * p] + 1]++;
-        for (int i = 0; i < length; i++) dependentStart[i + 1] += dependentStart[i];
-        Array.Copy(dependentStart, holders, length);
-        for (int p = 0; p < pairs; p++) dependents[holders[scratch[2 * p]]++] = scratch[2 * p + 1];
-
         words = (length + 63) >> 6;
         Array.Clear(startFree, 0, words);
         for (int i = 0; i < length; i++)
-            if (IsFree(startHolders, i)) startFree[i >> 6] |= 1UL << i;
+            if (PlainLayoutGraph.IsFree(graph.startHolders, i)) startFree[i >> 6] |= 1UL << i;
         count = length;
         return true;
-    }
-
-    private void Hold(int holder, int held, int side, int firstOfHeld, ref int pairs)
-    {
-        if (holder < 0) return;
-        int entry = held * Sides + side;
-        for (int p = firstOfHeld; p < pairs; p++)
-            if (scratch[2 * p] == holder && scratch[2 * p + 1] == entry) return;
-        scratch[2 * pairs] = holder;
-        scratch[2 * pairs + 1] = entry;
-        pairs++;
-        startHolders[entry]++;
-    }
-
-    private int Cell(int x, int y, int l) => (l * boardHeight + y) * boardWidth + x;
-
-    private static bool IsFree(int[] holding, int tile)
-    {
-        int b = tile * Sides;
-        return holding[b + Above] == 0 && (holding[b + Left] == 0 || holding[b + Right] == 0);
     }
 
     private void EnsureCapacity(int length)
     {
         int n = Math.Max(length, 1);
-        if (startHolders.Length >= n * Sides) return;
-        startHolders = new int[n * Sides];
+        if (holders.Length >= n * Sides) return;
         holders = new int[n * Sides];
-        dependentStart = new int[n + 1];
-        dependents = new int[n * MaxDependents];
-        scratch = new int[2 * n * MaxDependents];
         keys = new int[n];
         order = new int[n];
         int w = (n + 63) >> 6;
@@ -242,7 +148,7 @@ internal sealed class PlainLayoutPlayer
             if (type < 0) return false;
             keys[i] = type < singles ? type : type < group1End ? singles : type < group2End ? singles + 1 : -1;
         }
-        Array.Copy(startHolders, holders, n * Sides);
+        Array.Copy(graph.startHolders, holders, n * Sides);
         Array.Copy(startFree, free, words);
         for (int w = 0; w < words; w++) present[w] = ~0UL;
         if ((n & 63) != 0) present[words - 1] = (1UL << n) - 1;
@@ -332,12 +238,14 @@ internal sealed class PlainLayoutPlayer
         ulong bit = ~(1UL << tile);
         present[tile >> 6] &= bit;
         free[tile >> 6] &= bit;
+        var dependentStart = graph.dependentStart;
+        var dependents = graph.dependents;
         for (int p = dependentStart[tile]; p < dependentStart[tile + 1]; p++)
         {
             int entry = dependents[p];
             holders[entry]--;
             int held = entry / Sides;
-            if ((present[held >> 6] & (1UL << held)) != 0 && IsFree(holders, held)) free[held >> 6] |= 1UL << held;
+            if ((present[held >> 6] & (1UL << held)) != 0 && PlainLayoutGraph.IsFree(holders, held)) free[held >> 6] |= 1UL << held;
         }
     }
 }

@@ -17,17 +17,15 @@ namespace Mahjong;
 /// </summary>
 internal sealed class PlainSolver
 {
-    private const int Above = 0, Left = 1, Right = 2, Sides = 3;
-    private const int MaxDependents = 16 + 4 + 4;
+    private const int Above = PlainLayoutGraph.Above, Sides = PlainLayoutGraph.Sides;
 
-    private readonly int boardWidth, boardHeight, boardLayers;
-    private readonly int[] cover;
+    private readonly PlainLayoutGraph graph;
     private int n = -1, words, keyCount;
 
+    // Per tile and side, how many tiles hold it in the position searched.
     private int[] holders = [];
     private int[] dependentStart = [];
     private int[] dependents = [];
-    private int[] scratch = [];
     private int[] key = [];
     private int[] weight = [];
     private int[] layerOf = [];
@@ -62,15 +60,8 @@ internal sealed class PlainSolver
         public int moveStart, moveCount, next, removedMark;
     }
 
-    public PlainSolver(int boardWidth, int boardHeight, int boardLayers)
-    {
-        this.boardWidth = boardWidth;
-        this.boardHeight = boardHeight;
-        this.boardLayers = boardLayers;
-        cover = new int[boardWidth * boardHeight * boardLayers];
-    }
-
-    private int Cell(int x, int y, int l) => (l * boardHeight + y) * boardWidth + x;
+    public PlainSolver(int boardWidth, int boardHeight, int boardLayers) =>
+        graph = new PlainLayoutGraph(boardWidth, boardHeight, boardLayers);
 
     /// <summary>
     /// Reads the layout and pictures of the first <paramref name="length"/> records; false when
@@ -80,69 +71,19 @@ internal sealed class PlainSolver
     public bool Prepare(TileData[] records, int length, PlayMode playMode)
     {
         n = -1;
-        if (playMode != PlayMode.Classic || length > cover.Length) return false;
+        for (int i = 0; i < length; i++)
+            if (records[i].type < 0) return false;
+        if (!graph.Read(records, length, playMode)) return false;
         Ensure(length);
-        Array.Clear(cover);
-        for (int i = 0; i < length; i++)
-        {
-            var d = records[i];
-            if (d.objectiveType != ObjectiveType.None || d.blockerType != BlockerType.None
-                || d.powerupType != PowerupType.None || !d.isUp || d.type < 0
-                || d.width != d.height || (d.width != Config.NormalSize && d.width != Config.BigSize)
-                || d.gridX < 0 || d.gridY < 0 || d.gridX + d.width > boardWidth || d.gridY + d.height > boardHeight
-                || d.gridL < 0 || d.gridL >= boardLayers)
-                return false;
-            for (int y = d.gridY; y < d.gridY + d.height; y++)
-            for (int x = d.gridX; x < d.gridX + d.width; x++)
-            {
-                ref int c = ref cover[Cell(x, y, d.gridL)];
-                if (c != 0) return false;
-                c = i + 1;
-            }
-        }
-
-        Array.Clear(holders, 0, length * Sides);
-        Array.Clear(dependentStart, 0, length + 1);
-        int pairs = 0;
-        for (int i = 0; i < length; i++)
-        {
-            var d = records[i];
-            int first = pairs;
-            if (d.gridL + 1 < boardLayers)
-                for (int y = d.gridY; y < d.gridY + d.height; y++)
-                for (int x = d.gridX; x < d.gridX + d.width; x++)
-                    Hold(cover[Cell(x, y, d.gridL + 1)] - 1, i, Above, first, ref pairs);
-            if (d.gridX > 0)
-                for (int y = d.gridY; y < d.gridY + d.height; y++)
-                    Hold(cover[Cell(d.gridX - 1, y, d.gridL)] - 1, i, Left, first, ref pairs);
-            if (d.gridX + d.width < boardWidth)
-                for (int y = d.gridY; y < d.gridY + d.height; y++)
-                    Hold(cover[Cell(d.gridX + d.width, y, d.gridL)] - 1, i, Right, first, ref pairs);
-            layerOf[i] = d.gridL;
-        }
-        for (int p = 0; p < pairs; p++) dependentStart[scratch[2 * p] + 1]++;
-        for (int i = 0; i < length; i++) dependentStart[i + 1] += dependentStart[i];
-        var fill = new int[length];
-        Array.Copy(dependentStart, fill, length);
-        for (int p = 0; p < pairs; p++) dependents[fill[scratch[2 * p]]++] = scratch[2 * p + 1];
-
+        Array.Copy(graph.startHolders, holders, length * Sides);
+        dependentStart = graph.dependentStart;
+        dependents = graph.dependents;
+        for (int i = 0; i < length; i++) layerOf[i] = records[i].gridL;
         n = length;
         words = Math.Max(1, (length + 63) >> 6);
         ReadKeys(records);
-        Relate(pairs);
+        Relate();
         return true;
-    }
-
-    private void Hold(int holder, int held, int side, int firstOfHeld, ref int pairs)
-    {
-        if (holder < 0) return;
-        int entry = held * Sides + side;
-        for (int p = firstOfHeld; p < pairs; p++)
-            if (scratch[2 * p] == holder && scratch[2 * p + 1] == entry) return;
-        scratch[2 * pairs] = holder;
-        scratch[2 * pairs + 1] = entry;
-        pairs++;
-        holders[entry]++;
     }
 
     private void Ensure(int length)
@@ -150,9 +91,6 @@ internal sealed class PlainSolver
         int m = Math.Max(length, 1);
         if (key.Length >= m) return;
         holders = new int[m * Sides];
-        dependentStart = new int[m + 1];
-        dependents = new int[m * MaxDependents];
-        scratch = new int[2 * m * MaxDependents];
         key = new int[m];
         weight = new int[m];
         layerOf = new int[m];
@@ -207,7 +145,7 @@ internal sealed class PlainSolver
 
     // Which tiles of a class can ever be free together: not when one lies, directly or through
     // others, on the other's stack, since the upper must leave before the lower is free.
-    private void Relate(int pairs)
+    private void Relate()
     {
         below = new ulong[n * words];
         classSeen = new int[keyCount];
@@ -215,10 +153,11 @@ internal sealed class PlainSolver
         classStamp = 0;
         var restsOn = new List<int>[n];
         for (int i = 0; i < n; i++) restsOn[i] = new List<int>(4);
-        for (int p = 0; p < pairs; p++)
+        var holds = graph.holds;
+        for (int p = 0; p < graph.holdCount; p++)
         {
-            int entry = scratch[2 * p + 1];
-            if (entry % Sides == Above) restsOn[scratch[2 * p]].Add(entry / Sides);
+            int entry = holds[2 * p + 1];
+            if (entry % Sides == Above) restsOn[holds[2 * p]].Add(entry / Sides);
         }
         var order = Enumerable.Range(0, n).OrderBy(i => layerOf[i]).ToArray();
         foreach (int i in order)
@@ -247,11 +186,7 @@ internal sealed class PlainSolver
             }
     }
 
-    private bool IsFree(int tile)
-    {
-        int b = tile * Sides;
-        return holders[b + Above] == 0 && (holders[b + Left] == 0 || holders[b + Right] == 0);
-    }
+    private bool IsFree(int tile) => PlainLayoutGraph.IsFree(holders, tile);
 
     private bool IsPresent(int t) => (present[t >> 6] & (1UL << t)) != 0;
 
@@ -408,9 +343,10 @@ internal sealed class PlainSolver
             return;
         }
 
-        // Depth first, restarted from the deal with other tie-breaks after a budget of positions
-        // that grows run by run (1, 1, 2, 1, 1, 2, 4, ... times a base): a search led astray by an
-        // early choice does not sink its whole time into it. Only positions whose every move was
+        // Depth first, restarted from the deal after a budget of positions that grows run by run
+        // (1, 1, 2, 1, 1, 2, 4, ... times a base), from the third run on with noise that reorders
+        // moves of nearly equal promise: a search led astray by an early choice does not sink its
+        // whole time into it, and the runs try different lines. Only positions whose every move was
         // tried are remembered, so nothing a restart cuts short counts as lost, and the budgets
         // grow without end: the search stays complete.
         long positions = 1;
@@ -418,6 +354,7 @@ internal sealed class PlainSolver
         {
             // Run 0 follows the automatic player's game: a deal it clears is proven at once.
             botFirst = run == 0;
+            noiseMask = run < 2 ? 7UL : 1023UL;
             long budget = run == 0 ? n / 2 + 1 : Luby(run) * RestartBase;
             var outcome = Run(budget, limits, deadline, clock, ref positions);
             if (outcome == SolveVerdict.Unknown && positions < limits.positions
@@ -433,7 +370,7 @@ internal sealed class PlainSolver
         }
     }
 
-    private const long RestartBase = 512;
+    private const long RestartBase = 256;
 
     private static long Luby(int i)
     {
@@ -663,10 +600,13 @@ internal sealed class PlainSolver
             }
         }
         UndoTo(mark);
-        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & 7);
+        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & noiseMask);
     }
 
     private ulong noise = 0x9E3779B97F4A7C15UL;
+    // How far the noise reaches: ties only on the first runs, then moves whose scores lie within
+    // about a freed tile and a new pair of each other.
+    private ulong noiseMask = 7;
 
     private ulong NextNoise()
     {

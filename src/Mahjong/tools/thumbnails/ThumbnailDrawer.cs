@@ -20,8 +20,8 @@ public sealed class ThumbnailDrawer
     public const string Extension = ".png";
     private const int ObjectiveCells = 10, BlockerCells = 5;
 
-    // A tile's face on the thumbnail, in pixels: the board's 8 × 9 tiles fill 90 % of the height,
-    // with the tiles' own proportions (a node is 1.4 × 1.9).
+    // A tile's face on a full board's thumbnail, in pixels: the board's 8 × 9 tiles fill 90 % of
+    // the height, with the tiles' own proportions (a node is 1.4 × 1.9).
     public const float TileHeight = ResultSize * 0.9f / 9f;
     public const float TileWidth = TileHeight * (2 * Config.NodeWidth) / (2 * Config.NodeHeight);
     // Each layer up shifts a normal tile's face as in play: left and up.
@@ -123,18 +123,46 @@ public sealed class ThumbnailDrawer
         return true;
     }
 
-    /// <summary>The face of a record's tile on the thumbnail: left, top, width and height in pixels.</summary>
-    public static (float left, float top, float width, float height) FaceRect(in DrawData d)
+    // The frame of the level drawn last: its tiles centred and scaled to fill the picture.
+    private float scale = 1f, originX, originY;
+    private const float Margin = 0.92f;
+    // A level of a few tiles is not blown up beyond this many times the size of a full board's tiles.
+    private const float MaxScale = 1.6f;
+
+    /// <summary>The face of a record's tile on the last thumbnail: left, top, width and height in pixels.</summary>
+    public (float left, float top, float width, float height) FaceRect(in DrawData d) => FaceRect(d, scale, originX, originY);
+
+    private static (float left, float top, float width, float height) FaceRect(in DrawData d, float s, float ox, float oy)
     {
-        float cx = (d.x + 0.25f) * TileWidth, cy = (d.y + 0.25f) * TileHeight;
-        float w = d.size * TileWidth, h = d.size * TileHeight;
-        // The board's 8 × 9 tiles centred, lifted by half the shift of the top layer.
-        float originX = (ResultSize - Config.MaxWidth / 2 * TileWidth) / 2 - LayerShiftX * (Config.MaxLayer - 1) / 2;
-        float originY = (ResultSize + Config.MaxHeight / 2 * TileHeight) / 2 + LayerShiftY * (Config.MaxLayer - 1) / 2;
+        float tw = TileWidth * s, th = TileHeight * s;
+        float w = d.size * tw, h = d.size * th;
         float shift = d.size * (d.layer - 1);
-        float left = originX + cx - w / 2 + LayerShiftX * shift;
-        float top = originY - cy - h / 2 - LayerShiftY * shift;
+        float left = ox + (d.x + 0.25f) * tw - w / 2 + LayerShiftX * s * shift;
+        float top = oy - (d.y + 0.25f) * th - h / 2 - LayerShiftY * s * shift;
         return (left, top, w, h);
+    }
+
+    /// <summary>Centres the level's tiles (with their layer shifts) and scales them to fill the picture.</summary>
+    private void Frame(DrawData[] records)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var d in records)
+        {
+            var (l, t, w, h) = FaceRect(d, 1f, 0f, 0f);
+            x0 = MathF.Min(x0, l);
+            y0 = MathF.Min(y0, t);
+            x1 = MathF.Max(x1, l + w);
+            y1 = MathF.Max(y1, t + h);
+        }
+        if (records.Length == 0)
+        {
+            scale = 1f;
+            originX = originY = ResultSize / 2f;
+            return;
+        }
+        scale = MathF.Min(MaxScale, MathF.Min(Margin * ResultSize / (x1 - x0), Margin * ResultSize / (y1 - y0)));
+        originX = ResultSize / 2f - scale * (x0 + x1) / 2;
+        originY = ResultSize / 2f - scale * (y0 + y1) / 2;
     }
 
     /// <summary>Draws the records into <see cref="renderTex"/>: lower layers first, within a layer from the top row down and from the right.</summary>
@@ -142,6 +170,7 @@ public sealed class ThumbnailDrawer
     {
         if (!IsReady) Init();
         for (int i = 0; i < ResultSize * ResultSize; i++) background.CopyTo(renderTex, 4 * i);
+        Frame(records);
         var order = Enumerable.Range(0, records.Length)
             .OrderBy(i => records[i].layer).ThenByDescending(i => records[i].y).ThenByDescending(i => records[i].x)
             .ToArray();
