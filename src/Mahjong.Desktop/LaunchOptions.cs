@@ -78,8 +78,8 @@ internal sealed record LaunchOptions
         """
         Usage: Velunka [options]
 
-          --size WxH           window size in pixels (default 540x960); the picture keeps
-                               its 9:16 shape inside it, with bars on the spare sides
+          --size WxH           window size in pixels (default 540x960); the interface keeps
+                               its 9:16 column, the board's background fills the rest
           --screenshot FILE    save the last drawn frame as a PNG and quit
           --frames N           draw N frames, then quit (default 3 with --screenshot)
           --seed N             seed the random generators so that a run can be reproduced

@@ -9,7 +9,7 @@ namespace Mahjong;
 /// left, with Resume and New game. Escape closes it without choosing; the level stays kept until
 /// another level starts.
 /// </summary>
-public sealed class ResumeLevelPopup : StandInPopup
+public sealed class ResumeLevelPopup : DialogPopup
 {
     private Action? onResume;
     private Action? onFresh;

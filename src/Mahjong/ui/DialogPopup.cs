@@ -5,20 +5,20 @@ using Mahjong.Engine.UI;
 namespace Mahjong;
 
 /// <summary>
-/// The plain dialog the simple popups are made of until each has its own design: a framed box
-/// over a dimmed screen with a title, a line of text and up to three wide buttons.
+/// A plain dialog: a framed box over a dimmed screen with a title, a line of text and up to
+/// three wide buttons.
 /// </summary>
-public abstract class StandInPopup : BasePopup
+public abstract class DialogPopup : BasePopup
 {
     private const float BoxWidth = 860f;
     private int buttons;
 
-    protected StandInPopup(ViewContext context, string name, float height)
+    protected DialogPopup(ViewContext context, string name, float height)
         : this(context, BasePopup.Overlay(context.Canvas, name, new Vector2(BoxWidth, height), out var box), box)
     {
     }
 
-    private StandInPopup(ViewContext context, UIElement panel, UIElement box) : base(panel, box)
+    private DialogPopup(ViewContext context, UIElement panel, UIElement box) : base(panel, box)
     {
         Context = context;
         Box = box;
