@@ -114,6 +114,36 @@ public sealed class BoardSolverTests
         Assert.True(unsolvable > 30, $"{unsolvable} unsolvable");
     }
 
+    [Theory]
+    // Many tiles of one picture, the rest in pairs of their own: many free tiles of one class
+    // that hold nothing, which the search treats as interchangeable.
+    [InlineData(1, 10, 6)]
+    [InlineData(2, 12, 6)]
+    [InlineData(3, 12, 8)]
+    [InlineData(4, 14, 8)]
+    public void Random_boards_with_many_alike_free_tiles_agree_with_brute_force(int seed, int count, int alike)
+    {
+        var random = new Random(seed);
+        var solver = new BoardSolver();
+        int solvable = 0, unsolvable = 0;
+        for (int round = 0; round < 150; round++)
+        {
+            var map = RandomBoard(random, count, false);
+            var pictures = Enumerable.Range(0, count).Select(i => i < alike ? 0 : 1 + (i - alike) / 2)
+                .OrderBy(_ => random.Next()).ToArray();
+            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
+            bool truth = new SolverPlay(map).BruteForce();
+            var result = solver.Solve(map, Enough);
+            Assert.True(result.plainModel);
+            Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
+            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
+            if (truth) solvable++;
+            else unsolvable++;
+        }
+        Assert.True(solvable > 10, $"{solvable} solvable");
+        Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
+    }
+
     /// <summary>
     /// Tiles dropped at random on a small grid, each on free nodes and on layer 0 or fully on
     /// tiles below, pictures in pairs of three classes; with specials, some tiles carry a kind.

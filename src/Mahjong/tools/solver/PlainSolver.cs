@@ -54,6 +54,8 @@ internal sealed class PlainSolver
     private int[] freeCount = [];
     private int[] freeStart = [];
     private int[] freeTiles = [];
+    // Per free tile of the class being listed, whether it holds nothing left.
+    private bool[] idle = [];
 
     private struct Frame
     {
@@ -96,6 +98,7 @@ internal sealed class PlainSolver
         layerOf = new int[m];
         removed = new int[m];
         freeTiles = new int[m];
+        idle = new bool[m];
         zobrist = new ulong[m];
         ulong s = 0x2545F4914F6CDD1DUL;
         for (int i = 0; i < m; i++)
@@ -189,6 +192,14 @@ internal sealed class PlainSolver
     private bool IsFree(int tile) => PlainLayoutGraph.IsFree(holders, tile);
 
     private bool IsPresent(int t) => (present[t >> 6] & (1UL << t)) != 0;
+
+    /// <summary>Whether no tile left is held by <paramref name="t"/>, above or at a side.</summary>
+    private bool HoldsNothing(int t)
+    {
+        for (int p = dependentStart[t]; p < dependentStart[t + 1]; p++)
+            if (IsPresent(dependents[p] / Sides)) return false;
+        return true;
+    }
 
     private void Take(int t)
     {
@@ -502,9 +513,23 @@ internal sealed class PlainSolver
             int c = freeCount[k];
             if (c < 2) continue;
             int s = freeStart[k];
+            // Free tiles that hold nothing left stay free and hold nothing for the rest of the
+            // game, so two of one class can trade places: of the pairs that differ only by which
+            // such tile they take, one stands for all. The first run keeps every pair so that the
+            // automatic player's own choice is always among them.
+            int firstIdle = -1, secondIdle = -1;
+            for (int i = 0; i < c && !botFirst; i++)
+            {
+                if (!HoldsNothing(freeTiles[s + i])) continue;
+                if (firstIdle < 0) firstIdle = i;
+                else if (secondIdle < 0) secondIdle = i;
+                idle[i] = true;
+            }
             for (int i = 0; i < c; i++)
             for (int j = i + 1; j < c; j++)
             {
+                if (firstIdle >= 0 && ((idle[i] && i != firstIdle) || (idle[j] && j != firstIdle && (j != secondIdle || i != firstIdle))))
+                    continue;
                 EnsureMoves(moveTop + 3);
                 int a = freeTiles[s + i], b = freeTiles[s + j];
                 moves[moveTop] = a;
@@ -513,6 +538,7 @@ internal sealed class PlainSolver
                 moveTop += 3;
                 f.moveCount++;
             }
+            if (firstIdle >= 0) idle.AsSpan(0, c).Clear();
         }
         // Best first: insertion sort of the pairs by their score.
         int start = f.moveStart;
