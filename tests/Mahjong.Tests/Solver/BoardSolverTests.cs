@@ -33,7 +33,26 @@ public sealed class BoardSolverTests
         { "A1 E1 B2 C2", "", ["AAAA..EE\nAAAA..EE\nAAAA....\nAAAA....", "BB\nBB\nCC\nCC"], true },
         // Four of a class, D on A: pairing B with C leaves D on A, a dead end; the other pairs clear.
         { "A1 B1 C1 D1", "", ["AABB..CC\nAABB..CC", "DD\nDD"], true },
+        // U waits for Q under T; T can only go with R, leaving S on P: a ring of waits.
+        { "P1 S1 T1 R1 Q2 U2", "", ["PP..QQ..RR\nPP..QQ..RR", "SS..TT\nSS..TT", "UU\nUU"], false },
+        // U sits between Q and R, which pair; Q waits for V, which can only pair with U.
+        { "U1 V1 Q2 R2 W3 X3", "", ["QQUURR..WW..XX\nQQUURR..WW..XX", "VV\nVV"], false },
     };
+
+    public static TheoryData<string, string[]> Rings() => new()
+    {
+        { "P1 S1 T1 R1 Q2 U2", ["PP..QQ..RR\nPP..QQ..RR", "SS..TT\nSS..TT", "UU\nUU"] },
+        { "U1 V1 Q2 R2 W3 X3", ["QQUURR..WW..XX\nQQUURR..WW..XX", "VV\nVV"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rings))]
+    public void A_ring_of_waits_between_pairs_is_refuted_before_any_move(string pictures, string[] layers)
+    {
+        var result = new BoardSolver().Solve(Board(pictures, "", layers), Enough);
+        Assert.Equal(SolveVerdict.Unsolvable, result.verdict);
+        Assert.Equal(1, result.positions);
+    }
 
     [Theory]
     [MemberData(nameof(HandBuilt))]

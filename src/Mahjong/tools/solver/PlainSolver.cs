@@ -9,10 +9,12 @@ namespace Mahjong;
 /// pictures match, and nothing else happens, so a position is just the set of tiles left. The
 /// search goes depth first over bit sets of the tiles left and never enters a position twice.
 /// <para>
-/// Two rules cut it short without losing a solution. When every tile left of one match class is
+/// Rules cut it short without losing a solution. When every tile left of one match class is
 /// free, taking them all at once is never wrong: they hold nothing of their own class, and any
-/// clearing order can take them first. And a tile whose remaining partners all lie above or
-/// below it in its stack can never be paired: the position is a dead end.
+/// clearing order can take them first. Free tiles of a class that hold nothing are alike, so only
+/// one of the pairs that differ by them is tried. A tile whose remaining partners all lie above or
+/// below it in its stack can never be paired, and stacks that ask for a ring of waits between
+/// the classes' pairs can never be played: such a position is a dead end.
 /// </para>
 /// </summary>
 internal sealed class PlainSolver
@@ -33,9 +35,6 @@ internal sealed class PlainSolver
     private ulong[] compat = [];
     // Per tile, the tiles it lies on, directly or through others.
     private ulong[] below = [];
-    private int[] classSeen = [];
-    private int classStamp;
-    private int[] classStack = [];
     private ulong[] present = [];
     private ulong[] free = [];
     // Tiles by match class.
@@ -99,6 +98,7 @@ internal sealed class PlainSolver
         removed = new int[m];
         freeTiles = new int[m];
         idle = new bool[m];
+        timeSlot = new int[m];
         zobrist = new ulong[m];
         ulong s = 0x2545F4914F6CDD1DUL;
         for (int i = 0; i < m; i++)
@@ -151,9 +151,6 @@ internal sealed class PlainSolver
     private void Relate()
     {
         below = new ulong[n * words];
-        classSeen = new int[keyCount];
-        classStack = new int[keyCount];
-        classStamp = 0;
         var restsOn = new List<int>[n];
         for (int i = 0; i < n; i++) restsOn[i] = new List<int>(4);
         var holds = graph.holds;
@@ -161,6 +158,16 @@ internal sealed class PlainSolver
         {
             int entry = holds[2 * p + 1];
             if (entry % Sides == Above) restsOn[holds[2 * p]].Add(entry / Sides);
+        }
+        sideStart = new int[n * Sides + 1];
+        for (int p = 0; p < graph.holdCount; p++) sideStart[holds[2 * p + 1] + 1]++;
+        for (int e = 0; e < n * Sides; e++) sideStart[e + 1] += sideStart[e];
+        sideHolders = new int[graph.holdCount];
+        var fill = new int[n * Sides];
+        for (int p = 0; p < graph.holdCount; p++)
+        {
+            int entry = holds[2 * p + 1];
+            sideHolders[sideStart[entry] + fill[entry]++] = holds[2 * p];
         }
         var order = Enumerable.Range(0, n).OrderBy(i => layerOf[i]).ToArray();
         foreach (int i in order)
@@ -271,27 +278,55 @@ internal sealed class PlainSolver
     }
 
     /// <summary>
-    /// Whether class k, now down to its last pair, closes a ring of last pairs that each wait for
-    /// the next: a pair with a tile on top of another last pair's tile must leave before it, and
-    /// a ring of such waits can never be played.
+    /// Whether the stacks ask for an order of removals that cannot be: a tile on another must
+    /// leave before it, and each class leaves in at most two pairs, a first and a last (one when
+    /// two tiles are left). A tile lying on one of its own class of four goes with the first pair,
+    /// one lying under such a tile with the last; any other tile goes no earlier than its class's
+    /// first pair and no later than its last. A ring of such waits can never be played.
     /// </summary>
-    private bool ClosesRing(int k)
+    private bool OrderIsImpossible()
     {
-        if (++classStamp == int.MaxValue)
+        int nodes = 2 * keyCount;
+        int nodeWords = (nodes + 63) >> 6;
+        if (orderEdges.Length < nodes * nodeWords)
         {
-            classStamp = 1;
-            Array.Clear(classSeen);
+            orderEdges = new ulong[nodes * nodeWords];
+            orderIn = new int[nodes];
+            orderQueue = new int[nodes];
+            leftWaits = new ulong[nodeWords];
+            rightWaits = new ulong[nodeWords];
         }
-        int top = 0;
-        classStack[top++] = k;
-        classSeen[k] = classStamp;
-        while (top > 0)
+        Array.Clear(orderEdges, 0, nodes * nodeWords);
+        Array.Clear(orderIn, 0, nodes);
+        for (int k = 0; k < keyCount; k++)
         {
-            int y = classStack[--top];
-            for (int a = classStart[y]; a < classStart[y + 1]; a++)
+            int r = remaining[k];
+            if (r >= 4) AddOrder(2 * k, 2 * k + 1, nodeWords);
+            for (int a = classStart[k]; a < classStart[k + 1]; a++)
             {
                 int t = classTiles[a];
                 if (!IsPresent(t)) continue;
+                timeSlot[t] = -1;
+                if (r != 4) continue;
+                for (int b = classStart[k]; b < classStart[k + 1]; b++)
+                {
+                    int u = classTiles[b];
+                    if (u == t || !IsPresent(u)) continue;
+                    if ((below[t * words + (u >> 6)] & (1UL << u)) != 0) timeSlot[t] = 0;
+                    else if ((below[u * words + (t >> 6)] & (1UL << t)) != 0) timeSlot[t] = 1;
+                }
+            }
+        }
+        for (int w0 = 0; w0 < words; w0++)
+        {
+            ulong tops = present[w0];
+            while (tops != 0)
+            {
+                int t = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
+                tops &= tops - 1;
+                int y = key[t];
+                int from = EarliestNode(t);
+                AddSideWaits(t, nodeWords);
                 int row = t * words;
                 for (int w = 0; w < words; w++)
                 {
@@ -301,17 +336,103 @@ internal sealed class PlainSolver
                         int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
                         bits &= bits - 1;
                         int x = key[u];
-                        if (remaining[x] != 2) continue;
-                        if (x == k) return true;
-                        if (classSeen[x] == classStamp) continue;
-                        classSeen[x] = classStamp;
-                        classStack[top++] = x;
+                        if (x == y) continue;
+                        AddOrder(from, LatestNode(u), nodeWords);
                     }
                 }
             }
         }
-        return false;
+        // Peel off the waits that start nowhere; anything left lies on a ring.
+        int head = 0, tail = 0, peeled = 0;
+        for (int v = 0; v < nodes; v++)
+            if (orderIn[v] == 0) orderQueue[tail++] = v;
+        while (head < tail)
+        {
+            int v = orderQueue[head++];
+            peeled++;
+            for (int w = 0; w < nodeWords; w++)
+            {
+                ulong bits = orderEdges[v * nodeWords + w];
+                while (bits != 0)
+                {
+                    int to = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (--orderIn[to] == 0) orderQueue[tail++] = to;
+                }
+            }
+        }
+        return peeled < nodes;
     }
+
+    private void AddOrder(int from, int to, int nodeWords)
+    {
+        ref ulong cell = ref orderEdges[from * nodeWords + (to >> 6)];
+        ulong bit = 1UL << to;
+        if ((cell & bit) != 0) return;
+        cell |= bit;
+        orderIn[to]++;
+    }
+
+    // Per tile and side (tile × 3 + side), the tiles holding it there, from sideStart to the next.
+    private int[] sideStart = [];
+    private int[] sideHolders = [];
+    private ulong[] leftWaits = [], rightWaits = [];
+
+    /// <summary>The node of the pair with which tile t leaves at the earliest.</summary>
+    private int EarliestNode(int t)
+    {
+        int y = key[t];
+        return remaining[y] == 2 ? 2 * y : timeSlot[t] == 1 ? 2 * y + 1 : 2 * y;
+    }
+
+    /// <summary>The node of the pair with which tile u leaves at the latest.</summary>
+    private int LatestNode(int u)
+    {
+        int x = key[u];
+        return remaining[x] == 2 ? 2 * x : timeSlot[u] == 0 ? 2 * x : 2 * x + 1;
+    }
+
+    /// <summary>
+    /// Adds the waits of tile u on its sides: it is free once one side is clear, so a pair that
+    /// holds it on both sides must leave before it.
+    /// </summary>
+    private void AddSideWaits(int u, int nodeWords)
+    {
+        int x = key[u];
+        for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+        {
+            bool any = false;
+            var waits = side == PlainLayoutGraph.Left ? leftWaits : rightWaits;
+            Array.Clear(waits, 0, nodeWords);
+            int e = u * Sides + side;
+            for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+            {
+                int t = sideHolders[p];
+                if (!IsPresent(t) || key[t] == x) continue;
+                int v = EarliestNode(t);
+                waits[v >> 6] |= 1UL << v;
+                any = true;
+            }
+            if (!any) return;
+        }
+        int to = LatestNode(u);
+        for (int w = 0; w < nodeWords; w++)
+        {
+            ulong both = leftWaits[w] & rightWaits[w];
+            while (both != 0)
+            {
+                int v = (w << 6) + BitOperations.TrailingZeroCount(both);
+                both &= both - 1;
+                AddOrder(v, to, nodeWords);
+            }
+        }
+    }
+
+    private ulong[] orderEdges = [];
+    private int[] orderIn = [];
+    private int[] orderQueue = [];
+    // Per tile, in which of its class's pairs it must go: 0 the first, 1 the last, −1 either.
+    private int[] timeSlot = [];
 
     private bool Compatible(int a, int b) => (compat[a * words + (b >> 6)] & (1UL << b)) != 0;
 
@@ -348,6 +469,11 @@ internal sealed class PlainSolver
                 Finish(result, SolveVerdict.Unsolvable, clock);
                 return;
             }
+        if (OrderIsImpossible())
+        {
+            Finish(result, SolveVerdict.Unsolvable, clock);
+            return;
+        }
         if (n == 0)
         {
             Finish(result, SolveVerdict.Solvable, clock);
@@ -420,7 +546,7 @@ internal sealed class PlainSolver
             int k = Apply(moves[m], moves[m + 1]);
             positions++;
             if (removedCount == n) return SolveVerdict.Solvable;
-            if (IsDeadEnd(k) || (remaining[k] == 2 && ClosesRing(k)) || table.Contains(present.AsSpan(0, words), hash))
+            if (IsDeadEnd(k) || (remaining[k] == 2 && OrderIsImpossible()) || table.Contains(present.AsSpan(0, words), hash))
             {
                 UndoTo(mark);
                 continue;
