@@ -35,6 +35,9 @@ internal sealed class PlainSolver
     private ulong[] compat = [];
     // Per tile, the tiles it lies on, directly or through others.
     private ulong[] below = [];
+    private int[] classSeen = [];
+    private int classStamp;
+    private int[] classStack = [];
     private ulong[] present = [];
     private ulong[] free = [];
     // Tiles by match class.
@@ -151,6 +154,9 @@ internal sealed class PlainSolver
     private void Relate()
     {
         below = new ulong[n * words];
+        classSeen = new int[keyCount];
+        classStack = new int[keyCount];
+        classStamp = 0;
         var restsOn = new List<int>[n];
         for (int i = 0; i < n; i++) restsOn[i] = new List<int>(4);
         var holds = graph.holds;
@@ -273,6 +279,49 @@ internal sealed class PlainSolver
             int row = t * words;
             for (int w = 0; w < words && !partner; w++) partner = (compat[row + w] & present[w]) != 0;
             if (!partner) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether class k, now down to its last pair, closes a ring of last pairs that each wait for
+    /// the next: a pair with a tile on top of another last pair's tile must leave before it, and
+    /// a ring of such waits can never be played.
+    /// </summary>
+    private bool ClosesRing(int k)
+    {
+        if (++classStamp == int.MaxValue)
+        {
+            classStamp = 1;
+            Array.Clear(classSeen);
+        }
+        int top = 0;
+        classStack[top++] = k;
+        classSeen[k] = classStamp;
+        while (top > 0)
+        {
+            int y = classStack[--top];
+            for (int a = classStart[y]; a < classStart[y + 1]; a++)
+            {
+                int t = classTiles[a];
+                if (!IsPresent(t)) continue;
+                int row = t * words;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong bits = below[row + w] & present[w];
+                    while (bits != 0)
+                    {
+                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        int x = key[u];
+                        if (remaining[x] != 2) continue;
+                        if (x == k) return true;
+                        if (classSeen[x] == classStamp) continue;
+                        classSeen[x] = classStamp;
+                        classStack[top++] = x;
+                    }
+                }
+            }
         }
         return false;
     }
@@ -469,6 +518,8 @@ internal sealed class PlainSolver
                 Finish(result, SolveVerdict.Unsolvable, clock);
                 return;
             }
+        // The whole ring check costs a few positions' worth, so it runs on the deal only; the
+        // search looks for the rings of last pairs through the class just played.
         if (OrderIsImpossible())
         {
             Finish(result, SolveVerdict.Unsolvable, clock);
@@ -546,7 +597,7 @@ internal sealed class PlainSolver
             int k = Apply(moves[m], moves[m + 1]);
             positions++;
             if (removedCount == n) return SolveVerdict.Solvable;
-            if (IsDeadEnd(k) || (remaining[k] == 2 && OrderIsImpossible()) || table.Contains(present.AsSpan(0, words), hash))
+            if (IsDeadEnd(k) || (remaining[k] == 2 && ClosesRing(k)) || table.Contains(present.AsSpan(0, words), hash))
             {
                 UndoTo(mark);
                 continue;
