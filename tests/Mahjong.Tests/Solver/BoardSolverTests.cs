@@ -33,7 +33,26 @@ public sealed class BoardSolverTests
         { "A1 E1 B2 C2", "", ["AAAA..EE\nAAAA..EE\nAAAA....\nAAAA....", "BB\nBB\nCC\nCC"], true },
         // Four of a class, D on A: pairing B with C leaves D on A, a dead end; the other pairs clear.
         { "A1 B1 C1 D1", "", ["AABB..CC\nAABB..CC", "DD\nDD"], true },
+        // U waits for Q under T; T can only go with R, leaving S on P: a ring of waits.
+        { "P1 S1 T1 R1 Q2 U2", "", ["PP..QQ..RR\nPP..QQ..RR", "SS..TT\nSS..TT", "UU\nUU"], false },
+        // U sits between Q and R, which pair; Q waits for V, which can only pair with U.
+        { "U1 V1 Q2 R2 W3 X3", "", ["QQUURR..WW..XX\nQQUURR..WW..XX", "VV\nVV"], false },
     };
+
+    public static TheoryData<string, string[]> Rings() => new()
+    {
+        { "P1 S1 T1 R1 Q2 U2", ["PP..QQ..RR\nPP..QQ..RR", "SS..TT\nSS..TT", "UU\nUU"] },
+        { "U1 V1 Q2 R2 W3 X3", ["QQUURR..WW..XX\nQQUURR..WW..XX", "VV\nVV"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rings))]
+    public void A_ring_of_waits_between_pairs_is_refuted_before_any_move(string pictures, string[] layers)
+    {
+        var result = new BoardSolver().Solve(Board(pictures, "", layers), Enough);
+        Assert.Equal(SolveVerdict.Unsolvable, result.verdict);
+        Assert.Equal(1, result.positions);
+    }
 
     [Theory]
     [MemberData(nameof(HandBuilt))]
@@ -112,6 +131,36 @@ public sealed class BoardSolverTests
         }
         Assert.True(solvable > 30, $"{solvable} solvable");
         Assert.True(unsolvable > 30, $"{unsolvable} unsolvable");
+    }
+
+    [Theory]
+    // Many tiles of one picture, the rest in pairs of their own: many free tiles of one class
+    // that hold nothing, which the search treats as interchangeable.
+    [InlineData(1, 10, 6)]
+    [InlineData(2, 12, 6)]
+    [InlineData(3, 12, 8)]
+    [InlineData(4, 14, 8)]
+    public void Random_boards_with_many_alike_free_tiles_agree_with_brute_force(int seed, int count, int alike)
+    {
+        var random = new Random(seed);
+        var solver = new BoardSolver();
+        int solvable = 0, unsolvable = 0;
+        for (int round = 0; round < 150; round++)
+        {
+            var map = RandomBoard(random, count, false);
+            var pictures = Enumerable.Range(0, count).Select(i => i < alike ? 0 : 1 + (i - alike) / 2)
+                .OrderBy(_ => random.Next()).ToArray();
+            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
+            bool truth = new SolverPlay(map).BruteForce();
+            var result = solver.Solve(map, Enough);
+            Assert.True(result.plainModel);
+            Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
+            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
+            if (truth) solvable++;
+            else unsolvable++;
+        }
+        Assert.True(solvable > 10, $"{solvable} solvable");
+        Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
     }
 
     /// <summary>

@@ -9,10 +9,12 @@ namespace Mahjong;
 /// pictures match, and nothing else happens, so a position is just the set of tiles left. The
 /// search goes depth first over bit sets of the tiles left and never enters a position twice.
 /// <para>
-/// Two rules cut it short without losing a solution. When every tile left of one match class is
+/// Rules cut it short without losing a solution. When every tile left of one match class is
 /// free, taking them all at once is never wrong: they hold nothing of their own class, and any
-/// clearing order can take them first. And a tile whose remaining partners all lie above or
-/// below it in its stack can never be paired: the position is a dead end.
+/// clearing order can take them first. Free tiles of a class that hold nothing are alike, so only
+/// one of the pairs that differ by them is tried. A tile whose remaining partners all lie above or
+/// below it in its stack can never be paired, and stacks that ask for a ring of waits between
+/// the classes' pairs can never be played: such a position is a dead end.
 /// </para>
 /// </summary>
 internal sealed class PlainSolver
@@ -54,6 +56,8 @@ internal sealed class PlainSolver
     private int[] freeCount = [];
     private int[] freeStart = [];
     private int[] freeTiles = [];
+    // Per free tile of the class being listed, whether it holds nothing left.
+    private bool[] idle = [];
 
     private struct Frame
     {
@@ -96,6 +100,8 @@ internal sealed class PlainSolver
         layerOf = new int[m];
         removed = new int[m];
         freeTiles = new int[m];
+        idle = new bool[m];
+        timeSlot = new int[m];
         zobrist = new ulong[m];
         ulong s = 0x2545F4914F6CDD1DUL;
         for (int i = 0; i < m; i++)
@@ -159,6 +165,16 @@ internal sealed class PlainSolver
             int entry = holds[2 * p + 1];
             if (entry % Sides == Above) restsOn[holds[2 * p]].Add(entry / Sides);
         }
+        sideStart = new int[n * Sides + 1];
+        for (int p = 0; p < graph.holdCount; p++) sideStart[holds[2 * p + 1] + 1]++;
+        for (int e = 0; e < n * Sides; e++) sideStart[e + 1] += sideStart[e];
+        sideHolders = new int[graph.holdCount];
+        var fill = new int[n * Sides];
+        for (int p = 0; p < graph.holdCount; p++)
+        {
+            int entry = holds[2 * p + 1];
+            sideHolders[sideStart[entry] + fill[entry]++] = holds[2 * p];
+        }
         var order = Enumerable.Range(0, n).OrderBy(i => layerOf[i]).ToArray();
         foreach (int i in order)
         {
@@ -189,6 +205,14 @@ internal sealed class PlainSolver
     private bool IsFree(int tile) => PlainLayoutGraph.IsFree(holders, tile);
 
     private bool IsPresent(int t) => (present[t >> 6] & (1UL << t)) != 0;
+
+    /// <summary>Whether no tile left is held by <paramref name="t"/>, above or at a side.</summary>
+    private bool HoldsNothing(int t)
+    {
+        for (int p = dependentStart[t]; p < dependentStart[t + 1]; p++)
+            if (IsPresent(dependents[p] / Sides)) return false;
+        return true;
+    }
 
     private void Take(int t)
     {
@@ -302,6 +326,163 @@ internal sealed class PlainSolver
         return false;
     }
 
+    /// <summary>
+    /// Whether the stacks ask for an order of removals that cannot be: a tile on another must
+    /// leave before it, and each class leaves in at most two pairs, a first and a last (one when
+    /// two tiles are left). A tile lying on one of its own class of four goes with the first pair,
+    /// one lying under such a tile with the last; any other tile goes no earlier than its class's
+    /// first pair and no later than its last. A ring of such waits can never be played.
+    /// </summary>
+    private bool OrderIsImpossible()
+    {
+        int nodes = 2 * keyCount;
+        int nodeWords = (nodes + 63) >> 6;
+        if (orderEdges.Length < nodes * nodeWords)
+        {
+            orderEdges = new ulong[nodes * nodeWords];
+            orderIn = new int[nodes];
+            orderQueue = new int[nodes];
+            leftWaits = new ulong[nodeWords];
+            rightWaits = new ulong[nodeWords];
+        }
+        Array.Clear(orderEdges, 0, nodes * nodeWords);
+        Array.Clear(orderIn, 0, nodes);
+        for (int k = 0; k < keyCount; k++)
+        {
+            int r = remaining[k];
+            if (r >= 4) AddOrder(2 * k, 2 * k + 1, nodeWords);
+            for (int a = classStart[k]; a < classStart[k + 1]; a++)
+            {
+                int t = classTiles[a];
+                if (!IsPresent(t)) continue;
+                timeSlot[t] = -1;
+                if (r != 4) continue;
+                for (int b = classStart[k]; b < classStart[k + 1]; b++)
+                {
+                    int u = classTiles[b];
+                    if (u == t || !IsPresent(u)) continue;
+                    if ((below[t * words + (u >> 6)] & (1UL << u)) != 0) timeSlot[t] = 0;
+                    else if ((below[u * words + (t >> 6)] & (1UL << t)) != 0) timeSlot[t] = 1;
+                }
+            }
+        }
+        for (int w0 = 0; w0 < words; w0++)
+        {
+            ulong tops = present[w0];
+            while (tops != 0)
+            {
+                int t = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
+                tops &= tops - 1;
+                int y = key[t];
+                int from = EarliestNode(t);
+                AddSideWaits(t, nodeWords);
+                int row = t * words;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong bits = below[row + w] & present[w];
+                    while (bits != 0)
+                    {
+                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        int x = key[u];
+                        if (x == y) continue;
+                        AddOrder(from, LatestNode(u), nodeWords);
+                    }
+                }
+            }
+        }
+        // Peel off the waits that start nowhere; anything left lies on a ring.
+        int head = 0, tail = 0, peeled = 0;
+        for (int v = 0; v < nodes; v++)
+            if (orderIn[v] == 0) orderQueue[tail++] = v;
+        while (head < tail)
+        {
+            int v = orderQueue[head++];
+            peeled++;
+            for (int w = 0; w < nodeWords; w++)
+            {
+                ulong bits = orderEdges[v * nodeWords + w];
+                while (bits != 0)
+                {
+                    int to = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (--orderIn[to] == 0) orderQueue[tail++] = to;
+                }
+            }
+        }
+        return peeled < nodes;
+    }
+
+    private void AddOrder(int from, int to, int nodeWords)
+    {
+        ref ulong cell = ref orderEdges[from * nodeWords + (to >> 6)];
+        ulong bit = 1UL << to;
+        if ((cell & bit) != 0) return;
+        cell |= bit;
+        orderIn[to]++;
+    }
+
+    // Per tile and side (tile × 3 + side), the tiles holding it there, from sideStart to the next.
+    private int[] sideStart = [];
+    private int[] sideHolders = [];
+    private ulong[] leftWaits = [], rightWaits = [];
+
+    /// <summary>The node of the pair with which tile t leaves at the earliest.</summary>
+    private int EarliestNode(int t)
+    {
+        int y = key[t];
+        return remaining[y] == 2 ? 2 * y : timeSlot[t] == 1 ? 2 * y + 1 : 2 * y;
+    }
+
+    /// <summary>The node of the pair with which tile u leaves at the latest.</summary>
+    private int LatestNode(int u)
+    {
+        int x = key[u];
+        return remaining[x] == 2 ? 2 * x : timeSlot[u] == 0 ? 2 * x : 2 * x + 1;
+    }
+
+    /// <summary>
+    /// Adds the waits of tile u on its sides: it is free once one side is clear, so a pair that
+    /// holds it on both sides must leave before it.
+    /// </summary>
+    private void AddSideWaits(int u, int nodeWords)
+    {
+        int x = key[u];
+        for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+        {
+            bool any = false;
+            var waits = side == PlainLayoutGraph.Left ? leftWaits : rightWaits;
+            Array.Clear(waits, 0, nodeWords);
+            int e = u * Sides + side;
+            for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+            {
+                int t = sideHolders[p];
+                if (!IsPresent(t) || key[t] == x) continue;
+                int v = EarliestNode(t);
+                waits[v >> 6] |= 1UL << v;
+                any = true;
+            }
+            if (!any) return;
+        }
+        int to = LatestNode(u);
+        for (int w = 0; w < nodeWords; w++)
+        {
+            ulong both = leftWaits[w] & rightWaits[w];
+            while (both != 0)
+            {
+                int v = (w << 6) + BitOperations.TrailingZeroCount(both);
+                both &= both - 1;
+                AddOrder(v, to, nodeWords);
+            }
+        }
+    }
+
+    private ulong[] orderEdges = [];
+    private int[] orderIn = [];
+    private int[] orderQueue = [];
+    // Per tile, in which of its class's pairs it must go: 0 the first, 1 the last, −1 either.
+    private int[] timeSlot = [];
+
     private bool Compatible(int a, int b) => (compat[a * words + (b >> 6)] & (1UL << b)) != 0;
 
     /// <summary>Searches the prepared board; fills <paramref name="result"/>.</summary>
@@ -337,6 +518,13 @@ internal sealed class PlainSolver
                 Finish(result, SolveVerdict.Unsolvable, clock);
                 return;
             }
+        // The whole ring check costs a few positions' worth, so it runs on the deal only; the
+        // search looks for the rings of last pairs through the class just played.
+        if (OrderIsImpossible())
+        {
+            Finish(result, SolveVerdict.Unsolvable, clock);
+            return;
+        }
         if (n == 0)
         {
             Finish(result, SolveVerdict.Solvable, clock);
@@ -502,9 +690,23 @@ internal sealed class PlainSolver
             int c = freeCount[k];
             if (c < 2) continue;
             int s = freeStart[k];
+            // Free tiles that hold nothing left stay free and hold nothing for the rest of the
+            // game, so two of one class can trade places: of the pairs that differ only by which
+            // such tile they take, one stands for all. The first run keeps every pair so that the
+            // automatic player's own choice is always among them.
+            int firstIdle = -1, secondIdle = -1;
+            for (int i = 0; i < c && !botFirst; i++)
+            {
+                if (!HoldsNothing(freeTiles[s + i])) continue;
+                if (firstIdle < 0) firstIdle = i;
+                else if (secondIdle < 0) secondIdle = i;
+                idle[i] = true;
+            }
             for (int i = 0; i < c; i++)
             for (int j = i + 1; j < c; j++)
             {
+                if (firstIdle >= 0 && ((idle[i] && i != firstIdle) || (idle[j] && j != firstIdle && (j != secondIdle || i != firstIdle))))
+                    continue;
                 EnsureMoves(moveTop + 3);
                 int a = freeTiles[s + i], b = freeTiles[s + j];
                 moves[moveTop] = a;
@@ -513,6 +715,7 @@ internal sealed class PlainSolver
                 moveTop += 3;
                 f.moveCount++;
             }
+            if (firstIdle >= 0) idle.AsSpan(0, c).Clear();
         }
         // Best first: insertion sort of the pairs by their score.
         int start = f.moveStart;
