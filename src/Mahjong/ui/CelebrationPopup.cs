@@ -13,16 +13,18 @@ public abstract class CelebrationPopup : BasePopup
     public readonly UIElement rays;
     public readonly UIElement picture;
 
-    protected CelebrationPopup(UICanvas canvas, string name, string title, string art, string text)
-        : this(Overlay(canvas, name, new Vector2(860f, 1080f), out var box), box, title, art, text) { }
+    /// <param name="titleKey">The text table's key of the title.</param>
+    /// <param name="textKey">The key of the line under the picture.</param>
+    protected CelebrationPopup(UICanvas canvas, string name, string titleKey, string art, string textKey)
+        : this(Overlay(canvas, name, new Vector2(860f, 1080f), out var box), box, titleKey, art, textKey) { }
 
-    private CelebrationPopup(UIElement panel, UIElement box, string title, string art, string text) : base(panel, box)
+    private CelebrationPopup(UIElement panel, UIElement box, string titleKey, string art, string textKey) : base(panel, box)
     {
         Box = box;
         hideAnimTime = 0.25f;
-        picture = HomeArt.Celebration(box, title, art, out rays, out var ok);
+        picture = HomeArt.Celebration(box, titleKey, art, out rays, out var ok);
         exitBtn = ok;
-        var line = box.AddChild(ScreenArt.Text("text", HomeArt.Wrap(text, 700f, 50f), 50f, ScreenArt.TextDark));
+        var line = LocalizedText.Bind(box.AddChild(ScreenArt.Text("text", "", 50f, ScreenArt.TextDark)), textKey, t => HomeArt.Wrap(t, 700f, 50f));
         line.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(740f, 160f), new Vector2(0.5f, 0.5f));
     }
 

@@ -10,8 +10,7 @@ public sealed class CollectAllStarsPopup : CelebrationPopup
     public CollectAllStarsPopup(ViewContext c) : this(c.Canvas) { }
 
     public CollectAllStarsPopup(UICanvas canvas)
-        : base(canvas, "allStars", LocalizeUtils.GetText(LocalizeKey.all_stars_title), ScreenArt.StarFilled,
-            LocalizeUtils.GetText(LocalizeKey.all_stars_text))
+        : base(canvas, "allStars", LocalizeKey.all_stars_title, ScreenArt.StarFilled, LocalizeKey.all_stars_text)
     {
         // Three stars side by side in place of one picture.
         ((UIImage)picture).Picture = null;

@@ -16,8 +16,7 @@ public sealed class CompletingPackPopup : CelebrationPopup
     public CompletingPackPopup(ViewContext c) : this(c.Canvas, c.UserData) { }
 
     public CompletingPackPopup(UICanvas canvas, UserData? userData = null)
-        : base(canvas, "packComplete", LocalizeUtils.GetText(LocalizeKey.pack_complete_title), HomeArt.Trophy,
-            LocalizeUtils.GetText(LocalizeKey.pack_complete_text))
+        : base(canvas, "packComplete", LocalizeKey.pack_complete_title, HomeArt.Trophy, LocalizeKey.pack_complete_text)
     {
         this.userData = userData;
         packTxt = Box.AddChild(ScreenArt.Text("pack", "", 72f, Rgba.FromHex("#B8401A")));

@@ -80,14 +80,14 @@ public static class HomeArt
     /// The body of a celebration popup: its title on the ribbon, a picture in the middle with
     /// slowly turning light behind it, and an OK button that closes it.
     /// </summary>
-    public static UIElement Celebration(UIElement box, string title, string picture, out UIElement rays, out UIButton ok)
+    public static UIElement Celebration(UIElement box, string titleKey, string picture, out UIElement rays, out UIButton ok)
     {
-        Ribbon(box, title);
+        LocalizedText.Bind(Ribbon(box, ""), titleKey);
         rays = box.AddChild(new UIImage("rays", ScreenArt.Load(Rays)));
         rays.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(620f, 620f), new Vector2(0.5f, 0.5f));
         var art = box.AddChild(new UIImage("picture", ScreenArt.Load(picture)));
         art.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(300f, 300f), new Vector2(0.5f, 0.5f));
-        ok = BoxButton(box, "ok", LocalizeUtils.GetText(LocalizeKey.popup_ok), true, 130f, 420f);
+        ok = LocalizedText.BindLabel(BoxButton(box, "ok", "", true, 130f, 420f), LocalizeKey.popup_ok);
         return art;
     }
 

@@ -20,7 +20,7 @@ public sealed class LockingPopup : BasePopup
 
     private LockingPopup(UIElement panel, UIElement box) : base(panel, box)
     {
-        HomeArt.Ribbon(box, LocalizeUtils.GetText(LocalizeKey.lock_title));
+        LocalizedText.Bind(HomeArt.Ribbon(box, ""), LocalizeKey.lock_title);
         var padlock = box.AddChild(new UIImage("lock", ScreenArt.Load(HomeArt.Lock)));
         padlock.Place(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(180f, 180f), new Vector2(0.5f, 1f));
         firstLine = box.AddChild(new UIElement("firstLine"));
@@ -29,7 +29,7 @@ public sealed class LockingPopup : BasePopup
         notice1Txt.Stretch();
         notice2Txt = box.AddChild(ScreenArt.Text("notice2", "", 46f, ScreenArt.TextDark.WithAlpha(0.8f)));
         notice2Txt.Place(new Vector2(0.5f, 1f), new Vector2(0f, -460f), new Vector2(NoticeWidth, 120f), new Vector2(0.5f, 0.5f));
-        exitBtn = HomeArt.BoxButton(box, "ok", LocalizeUtils.GetText(LocalizeKey.popup_ok), true, 130f, 420f);
+        exitBtn = LocalizedText.BindLabel(HomeArt.BoxButton(box, "ok", "", true, 130f, 420f), LocalizeKey.popup_ok);
     }
 
     public override void Show(BasePopupParam? param)

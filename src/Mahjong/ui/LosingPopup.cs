@@ -16,8 +16,8 @@ public sealed class LosingPopup : BasePopup
 
     private LosingPopup(UIElement panel, UIElement box) : base(panel, box)
     {
-        HomeArt.Ribbon(box, LocalizeUtils.GetText(LocalizeKey.lose_title));
-        replayBtn = HomeArt.BoxButton(box, "replay", LocalizeUtils.GetText(LocalizeKey.play_replay), true, 330f);
+        LocalizedText.Bind(HomeArt.Ribbon(box, ""), LocalizeKey.lose_title);
+        replayBtn = LocalizedText.BindLabel(HomeArt.BoxButton(box, "replay", "", true, 330f), LocalizeKey.play_replay);
         exitBtn = box.AddChild(ScreenArt.RoundButton("home", "home", 150f));
         exitBtn.Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), exitBtn.SizeDelta, new Vector2(0.5f, 0.5f));
     }

@@ -66,7 +66,7 @@ public sealed class PackElementUI
 
         eventLabel = Button.AddChild(ScreenArt.Sliced("eventLabel", ScreenArt.PanelDark, ScreenArt.DarkBorder));
         eventLabel.Place(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(250f, 76f), new Vector2(1f, 0f));
-        var label = eventLabel.AddChild(ScreenArt.Text("text", LocalizeUtils.GetText(LocalizeKey.event_title), 40f, StatusColour));
+        var label = eventLabel.AddChild(LocalizedText.Bind(ScreenArt.Text("text", "", 40f, StatusColour), LocalizeKey.event_title));
         label.Stretch();
         eventLabel.Active = false;
     }

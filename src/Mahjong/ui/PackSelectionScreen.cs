@@ -134,7 +134,7 @@ public sealed class PackSelectionScreen : BaseScreen
         footer.AnchorMax = new Vector2(1f, 0f);
         footer.Pivot = new Vector2(0.5f, 0f);
         footer.SizeDelta = new Vector2(0f, FooterHeight);
-        dailyBtn = footer.AddChild(ScreenArt.LabelButton("daily", LocalizeUtils.GetText(LocalizeKey.home_daily), true));
+        dailyBtn = footer.AddChild(LocalizedText.BindLabel(ScreenArt.LabelButton("daily", "", true), LocalizeKey.home_daily));
         dailyBtn.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(720f, 190f));
         var label = (UIText)dailyBtn.Find("label")!;
         label.AnchoredPosition = new Vector2(50f, 8f);
@@ -192,6 +192,13 @@ public sealed class PackSelectionScreen : BaseScreen
         // Over everything: taps wait while the star count-up may still end in a new rank.
         block = View.AddChild(new UIElement("block") { RaycastTarget = true }).Stretch();
         block.Active = false;
+
+        // The lists' names and counts are texts too: a new language fills them again.
+        LocalizeUtils.OnSwitch += () =>
+        {
+            if (hasUpdatedPack) ShowPack(false);
+            if (MapPackId >= 0 && mapListRoot.Active) ShowMap(MapPackId, false);
+        };
     }
 
     /// <summary>The pack entries shown in the list, pack 1 first.</summary>

@@ -27,7 +27,7 @@ public sealed class RankAchievementPopup : BasePopup
 
     private RankAchievementPopup(UIElement panel, UIElement box) : base(panel, box)
     {
-        HomeArt.Ribbon(box, LocalizeUtils.GetText(LocalizeKey.home_ranks_title));
+        LocalizedText.Bind(HomeArt.Ribbon(box, ""), LocalizeKey.home_ranks_title);
         content = box.AddChild(new UIScrollList("rows"));
         content.AnchorMin = new Vector2(0.5f, 0f);
         content.AnchorMax = new Vector2(0.5f, 1f);
@@ -35,7 +35,7 @@ public sealed class RankAchievementPopup : BasePopup
         content.SizeDelta = new Vector2(RankElementUI.Width + 20f, -370f);
         content.AnchoredPosition = new Vector2(0f, -130f);
         content.Setup(MakeRow, RankElementUI.Height, 0f);
-        exitBtn = HomeArt.BoxButton(box, "ok", LocalizeUtils.GetText(LocalizeKey.popup_ok), true, 130f, 420f);
+        exitBtn = LocalizedText.BindLabel(HomeArt.BoxButton(box, "ok", "", true, 130f, 420f), LocalizeKey.popup_ok);
     }
 
     /// <summary>The rows of the last showing, lowest rank first.</summary>

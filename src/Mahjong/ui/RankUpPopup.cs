@@ -17,9 +17,9 @@ public sealed class RankUpPopup : BasePopup
 
     private RankUpPopup(UIElement panel, UIElement box) : base(panel, box)
     {
-        HomeArt.Celebration(box, LocalizeUtils.GetText(LocalizeKey.rankup_title), HomeArt.Medal, out rays, out var ok);
+        HomeArt.Celebration(box, LocalizeKey.rankup_title, HomeArt.Medal, out rays, out var ok);
         exitBtn = ok;
-        var line = box.AddChild(ScreenArt.Text("line", LocalizeUtils.GetText(LocalizeKey.rankup_text), 50f, ScreenArt.TextDark.WithAlpha(0.75f)));
+        var line = LocalizedText.Bind(box.AddChild(ScreenArt.Text("line", "", 50f, ScreenArt.TextDark.WithAlpha(0.75f))), LocalizeKey.rankup_text);
         line.Place(new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(760f, 70f), new Vector2(0.5f, 0.5f));
         noticeTxt = box.AddChild(ScreenArt.Text("rank", "", 78f, Mahjong.Engine.Scene.Rgba.FromHex("#B8401A")));
         noticeTxt.Place(new Vector2(0.5f, 0f), new Vector2(0f, 310f), new Vector2(780f, 100f), new Vector2(0.5f, 0.5f));

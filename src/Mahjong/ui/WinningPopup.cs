@@ -50,7 +50,7 @@ public sealed class WinningPopup : BasePopup
         this.userData = userData;
         this.adService = adService;
         this.random = random;
-        HomeArt.Ribbon(box, LocalizeUtils.GetText(LocalizeKey.play_win_title), 800f);
+        LocalizedText.Bind(HomeArt.Ribbon(box, "", 800f), LocalizeKey.play_win_title);
         levelTxt = box.AddChild(ScreenArt.Text("level", "", 56f, ScreenArt.TextDark.WithAlpha(0.75f)));
         levelTxt.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 80f), new Vector2(0.5f, 1f));
 
@@ -70,7 +70,7 @@ public sealed class WinningPopup : BasePopup
             stars[i].Stretch();
         }
 
-        nextBtn = HomeArt.BoxButton(box, "next", LocalizeUtils.GetText(LocalizeKey.play_next), true, 330f, 600f);
+        nextBtn = LocalizedText.BindLabel(HomeArt.BoxButton(box, "next", "", true, 330f, 600f), LocalizeKey.play_next);
         replayGroup = box.AddChild(new UIElement("replayGroup"));
         replayGroup.Place(new Vector2(0.5f, 0f), new Vector2(120f, 140f), new Vector2(160f, 168f), new Vector2(0.5f, 0.5f));
         replayBtn = replayGroup.AddChild(ScreenArt.RoundButton("replay", "replay", 150f));
