@@ -22,10 +22,13 @@ public sealed class HttpCloudService : ICloudService, IDisposable
 
     private readonly CloudSettings settings;
     private readonly HttpClient http;
+    private readonly TimeProvider clock;
 
-    public HttpCloudService(CloudSettings settings)
+    /// <param name="clock">What the time limit is measured on; the system's clock unless a test moves one by hand.</param>
+    public HttpCloudService(CloudSettings settings, TimeProvider? clock = null)
     {
         this.settings = settings;
+        this.clock = clock ?? TimeProvider.System;
         // Redirects are followed by hand (same origin only); the time limit covers the body too,
         // so the client's own limit is off.
         http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
@@ -119,7 +122,7 @@ public sealed class HttpCloudService : ICloudService, IDisposable
     private async Task Run<T>(Func<CancellationToken, Task<T>> request, Action<T> onResult, T failed = default!)
     {
         T result = failed;
-        using (var limit = new CancellationTokenSource(settings.Timeout))
+        using (var limit = new CancellationTokenSource(settings.Timeout, clock))
         {
             try
             {

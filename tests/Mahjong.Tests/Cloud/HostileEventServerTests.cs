@@ -119,12 +119,7 @@ public sealed class HostileEventServerTests : IDisposable
         Directory.CreateDirectory(Path.Combine(data.Path, "dat"));
         File.WriteAllText(Path.Combine(data.Path, "dat", "data"), "profile");
         using var server = new HostileServer(Case(name));
-        using var cloud = new HttpCloudService(new CloudSettings
-        {
-            Database = new Uri(server.BaseUrl + "/db"),
-            Storage = new Uri(server.BaseUrl + "/storage"),
-            Timeout = TimeSpan.FromSeconds(2),
-        });
+        using var cloud = Stalling(server);
 
         Engine.DebugLog.OnLine += Listen;
         try
@@ -142,16 +137,27 @@ public sealed class HostileEventServerTests : IDisposable
         Assert.DoesNotContain(server.Requests, p => p.Contains("..") || p.Contains("a/b"));
     }
 
-    [Fact]
-    public void A_second_look_while_a_download_runs_gets_none_at_once()
+    /// <summary>
+    /// A client of the server with a 2 s limit on a clock of the test's own, which passes those
+    /// 2 s at once when the server stalls: the limit is reached without waiting for it.
+    /// </summary>
+    private static HttpCloudService Stalling(HostileServer server)
     {
-        using var server = new HostileServer(Case("stalled answer"));
-        using var cloud = new HttpCloudService(new CloudSettings
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        server.Stalled += () => clock.Advance(TimeSpan.FromSeconds(2));
+        return new HttpCloudService(new CloudSettings
         {
             Database = new Uri(server.BaseUrl + "/db"),
             Storage = new Uri(server.BaseUrl + "/storage"),
             Timeout = TimeSpan.FromSeconds(2),
-        });
+        }, clock);
+    }
+
+    [Fact]
+    public void A_second_look_while_a_download_runs_gets_none_at_once()
+    {
+        using var server = new HostileServer(Case("stalled answer"));
+        using var cloud = Stalling(server);
         var client = main.Client(cloud);
         string? second = "none yet";
 

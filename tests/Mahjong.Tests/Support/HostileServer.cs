@@ -27,6 +27,9 @@ internal sealed class HostileServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource stop = new();
+
+    /// <summary>Raised on the server's thread once a stalled answer has begun and will say nothing more.</summary>
+    public event Action? Stalled;
     private readonly IReadOnlyDictionary<string, HostileReply> replies;
 
     public HostileServer(IReadOnlyDictionary<string, HostileReply> replies)
@@ -98,7 +101,10 @@ internal sealed class HostileServer : IDisposable
         {
             case HostileReply.Stall:
                 await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\n{"), stop.Token);
-                await Task.Delay(Timeout.Infinite, stop.Token);
+                Stalled?.Invoke();
+                // Held open, saying nothing more, until the server stops.
+                var stopped = new TaskCompletionSource();
+                using (stop.Token.Register(() => stopped.TrySetResult())) await stopped.Task;
                 break;
             case HostileReply.Body body:
                 var head = new StringBuilder($"HTTP/1.1 {body.Status} X\r\nConnection: close\r\n");
