@@ -11,6 +11,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "checks")
@@ -39,6 +40,11 @@ public static class Program
             RejectedDeals.Run(args.Length > 1 && int.TryParse(args[1], out int b) ? b : 3,
                 args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double l) ? l : 1.0,
                 args.Length > 3 && int.TryParse(args[3], out int only) ? only : 0);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "growth")
+        {
+            WinRateGrowth.Run(args.Length > 1 && int.TryParse(args[1], out int g) ? g : 1000);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
