@@ -33,13 +33,49 @@ public class Tile
     /// <summary>Wrap sides already opened (bits of <see cref="BlockDirection"/>); only the view reads it.</summary>
     public int unblockFlag;
     /// <summary>Being removed: cannot be chosen or suggested, but still covers its nodes until taken off.</summary>
-    public bool isMarkedForDestroy;
+    public bool isMarkedForDestroy
+    {
+        get => marked;
+        set
+        {
+            if (marked == value) return;
+            marked = value;
+            freeOwner?.OnChoiceChanged(this);
+        }
+    }
+
     public bool useView;
 
     /// <summary>Result of the last free-tile check: true when not free.</summary>
-    public bool IsBlock { get; set; }
+    public bool IsBlock
+    {
+        get => blocked;
+        set
+        {
+            if (blocked == value) return;
+            blocked = value;
+            freeOwner?.OnChoiceChanged(this);
+        }
+    }
+
     /// <summary>Shows its face; false only for a flip tile turned down.</summary>
-    public bool IsUp { get; set; }
+    public bool IsUp
+    {
+        get => up;
+        set
+        {
+            if (up == value) return;
+            up = value;
+            freeOwner?.OnChoiceChanged(this);
+        }
+    }
+
+    private bool marked, blocked, up;
+
+    // The board whose kept set of free tiles holds this tile while it lies on it, and its number
+    // there, which follows the order of the board's tile list (TileController.FreeTiles).
+    internal TileController? freeOwner;
+    internal int freeOrder;
 
     /// <summary>Covered nodes, row by row from the bottom, each row from the left.</summary>
     public Node?[] nodes = new Node?[MaxNodes];
@@ -129,7 +165,7 @@ public class Tile
 
     // Queries
 
-    public bool CanChoose => !IsBlock && IsUp && !isMarkedForDestroy;
+    public bool CanChoose => !blocked && up && !marked;
 
     public bool IsNormal() =>
         objectiveType == ObjectiveType.None && blockerType == BlockerType.None && powerupType == PowerupType.None;

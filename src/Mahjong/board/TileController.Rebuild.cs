@@ -138,7 +138,9 @@ public sealed partial class TileController
             checkedTop++;
         }
 
-        // Take the missing tiles back from the pool and lay every tile out again.
+        // Take the missing tiles back from the pool and lay every tile out again; the free set
+        // is made anew once they are all in place.
+        LeaveAll();
         for (int k = 0; k < missing; k++) pool.availableTileSet.Remove(stack.Pop());
         for (int i = 0; i < length; i++)
         {
@@ -164,6 +166,7 @@ public sealed partial class TileController
         }
         Array.Copy(layoutTiles, onBoard, length);
         tiles.currentIndex = length;
+        for (int i = 0; i < length; i++) Join(onBoard[i]);
         RemoveTiles.Clear();
         fence = layoutFenceIndex >= 0 ? layoutTiles[layoutFenceIndex] : null;
         isFenceOpen = fence == null;

@@ -87,9 +87,18 @@ public sealed partial class TileController
 
     private void TakeOutOfList(Tile tile, bool release)
     {
-        tiles.Remove(tile);
+        TakeOutOfList(tile);
         tile.Refresh();
         if (release) pool.Release(tile);
+    }
+
+    /// <summary>Takes a tile out of the list (the later ones move down one place) and out of the free set.</summary>
+    internal void TakeOutOfList(Tile tile)
+    {
+        int index = IndexInList(tile);
+        if (index < 0) return;
+        tiles.RemoveAt(index);
+        Leave(tile);
     }
 
     /// <summary>Adds the tiles around a removed tile to the affected list; moves a removed chameleon.</summary>
@@ -182,7 +191,7 @@ public sealed partial class TileController
         HandleNodesAndTile(tile, false);
         if (tile.blockerType == BlockerType.Flip) flipTileNb--;
         if (tile.powerupType != PowerupType.None) powerupTileNb--;
-        tiles.Remove(tile);
+        TakeOutOfList(tile);
         tile.Refresh();
         pool.Release(tile);
     }

@@ -123,6 +123,7 @@ public sealed partial class TileController
         var tile = pool.GetTile(gridX, gridY, layer, tileWidth, tileHeight, type, specialType, blockerType,
             powerupType, useViewTile, isUp, unblockFlag);
         tiles.Add(tile);
+        Join(tile);
         HandleNodesAndTile(tile, true);
         if (blockerType == BlockerType.Flip) flipTileNb++;
         if (powerupType != PowerupType.None) powerupTileNb++;
@@ -134,6 +135,7 @@ public sealed partial class TileController
         var tile = pool.GetTile(gridX, gridY, layer, tileWidth, tileHeight, 0, ObjectiveType.FenceTile,
             BlockerType.None, PowerupType.None, false, true, 0);
         tiles.Add(tile);
+        Join(tile);
         HandleNodesAndTile(tile, true);
     }
 
@@ -166,6 +168,7 @@ public sealed partial class TileController
             if (destroy) pool.Release(tile);
         }
         RemoveTiles.Clear();
+        LeaveAll();
         tiles.Clear();
         board.Clear();
         flipTileNb = 0;

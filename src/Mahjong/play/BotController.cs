@@ -82,22 +82,11 @@ public sealed class BotController
         return false;
     }
 
-    internal void CollectFromLast(TileController tileController)
-    {
-        var tiles = tileController.GetTiles();
-        var a = tiles.array;
-        for (int i = tiles.Count - 1; i >= 0; i--)
-            if (a[i].CanChoose) availableTiles.Add(a[i]);
-    }
+    // The free tiles of the turn, from the board's kept set: the same tiles, in the same order,
+    // as a scan of the tile list for those that can be chosen.
+    internal void CollectFromLast(TileController tileController) => tileController.CollectFreeTiles(availableTiles, true);
 
-    internal void CollectFromFirst(TileController tileController)
-    {
-        var tiles = tileController.GetTiles();
-        var a = tiles.array;
-        int n = tiles.Count;
-        for (int i = 0; i < n; i++)
-            if (a[i].CanChoose) availableTiles.Add(a[i]);
-    }
+    internal void CollectFromFirst(TileController tileController) => tileController.CollectFreeTiles(availableTiles, false);
 
     /// <summary>
     /// The powerup tile to tap: the first one of the style's scan of the whole board (from the
