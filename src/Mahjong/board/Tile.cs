@@ -76,6 +76,8 @@ public class Tile
     // there, which follows the order of the board's tile list (TileController.FreeTiles).
     internal TileController? freeOwner;
     internal int freeOrder;
+    // The pool holding this tile while it waits to be reused.
+    internal PoolController? pooledBy;
 
     /// <summary>Covered nodes, row by row from the bottom, each row from the left.</summary>
     public Node?[] nodes = new Node?[MaxNodes];
@@ -193,48 +195,33 @@ public class Tile
     /// </summary>
     public virtual void GetRelatedNodes(List<Node> result, bool blockOnly)
     {
-        if (width == Config.BigSize)
+        foreach (var side in RelatedSides)
         {
-            AddNeighbor(result, 0, Direction.Left);
-            if (!blockOnly)
-                for (int i = 0; i < 4; i++) AddNeighbor(result, i, Direction.Bottom);
-            AddNeighbor(result, 3, Direction.Right);
-            AddNeighbor(result, 7, Direction.Right);
-            AddNeighbor(result, 11, Direction.Right);
-            AddNeighbor(result, 12, Direction.Left);
-            if (!blockOnly) AddNeighbor(result, 12, Direction.Top);
-            AddNeighbor(result, 4, Direction.Left);
-            AddNeighbor(result, 8, Direction.Left);
-            if (!blockOnly) AddNeighbor(result, 15, Direction.Top);
-            AddNeighbor(result, 15, Direction.Right);
-            if (!blockOnly)
-            {
-                AddNeighbor(result, 13, Direction.Top);
-                AddNeighbor(result, 14, Direction.Top);
-            }
-            return;
+            if (blockOnly && !side.sideOnly) continue;
+            var n = nodes[side.node]?.GetNeighbor(side.direction);
+            if (n != null) result.Add(n);
         }
-        AddNeighbor(result, 0, Direction.Left);
-        if (!blockOnly)
-        {
-            AddNeighbor(result, 0, Direction.Bottom);
-            AddNeighbor(result, 1, Direction.Bottom);
-        }
-        AddNeighbor(result, 1, Direction.Right);
-        AddNeighbor(result, 2, Direction.Left);
-        if (!blockOnly)
-        {
-            AddNeighbor(result, 2, Direction.Top);
-            AddNeighbor(result, 3, Direction.Top);
-        }
-        AddNeighbor(result, 3, Direction.Right);
     }
 
-    private void AddNeighbor(List<Node> result, int nodeIndex, Direction direction)
-    {
-        var n = nodes[nodeIndex]?.GetNeighbor(direction);
-        if (n != null) result.Add(n);
-    }
+    /// <summary>The entries of <see cref="GetRelatedNodes"/> in their order, for walking them without a list.</summary>
+    public ReadOnlySpan<RelatedSide> RelatedSides => width == Config.BigSize ? BigSides : NormalSides;
+
+    private static readonly RelatedSide[] NormalSides =
+    [
+        new(0, Direction.Left, true), new(0, Direction.Bottom, false), new(1, Direction.Bottom, false),
+        new(1, Direction.Right, true), new(2, Direction.Left, true), new(2, Direction.Top, false),
+        new(3, Direction.Top, false), new(3, Direction.Right, true),
+    ];
+
+    private static readonly RelatedSide[] BigSides =
+    [
+        new(0, Direction.Left, true), new(0, Direction.Bottom, false), new(1, Direction.Bottom, false),
+        new(2, Direction.Bottom, false), new(3, Direction.Bottom, false), new(3, Direction.Right, true),
+        new(7, Direction.Right, true), new(11, Direction.Right, true), new(12, Direction.Left, true),
+        new(12, Direction.Top, false), new(4, Direction.Left, true), new(8, Direction.Left, true),
+        new(15, Direction.Top, false), new(15, Direction.Right, true), new(13, Direction.Top, false),
+        new(14, Direction.Top, false),
+    ];
 
     public void AddNode(Node node, int i) => nodes[i] = node;
 

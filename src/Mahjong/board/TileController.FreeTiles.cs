@@ -88,6 +88,9 @@ public sealed partial class TileController
         int words = (nextOrder + 63) >> 6;
         var bits = freeBits;
         var order = byOrder;
+        // Stored through a span, which checks the array's type once instead of every item's.
+        var dest = into.array.AsSpan();
+        int n = into.currentIndex;
         if (fromLast)
         {
             for (int w = words - 1; w >= 0; w--)
@@ -97,7 +100,7 @@ public sealed partial class TileController
                 {
                     int b = 63 - BitOperations.LeadingZeroCount(word);
                     word &= ~(1UL << b);
-                    into.Add(order[(w << 6) + b]!);
+                    dest[n++] = order[(w << 6) + b]!;
                 }
             }
         }
@@ -110,9 +113,10 @@ public sealed partial class TileController
                 {
                     int b = BitOperations.TrailingZeroCount(word);
                     word &= word - 1;
-                    into.Add(order[(w << 6) + b]!);
+                    dest[n++] = order[(w << 6) + b]!;
                 }
             }
         }
+        into.currentIndex = n;
     }
 }

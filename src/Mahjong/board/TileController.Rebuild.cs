@@ -141,7 +141,7 @@ public sealed partial class TileController
         // Take the missing tiles back from the pool and lay every tile out again; the free set
         // is made anew once they are all in place.
         LeaveAll();
-        for (int k = 0; k < missing; k++) pool.availableTileSet.Remove(stack.Pop());
+        for (int k = 0; k < missing; k++) pool.TakeTop();
         for (int i = 0; i < length; i++)
         {
             var d = records[i];

@@ -105,9 +105,12 @@ public sealed partial class TileController
     private void Collect(Tile t, AffectedTilesInfo result)
     {
         int n = affected.Count;
-        nodeScratch.Clear();
-        t.GetRelatedNodes(nodeScratch, false);
-        for (int i = 0; i < nodeScratch.Count; i++) AddAffected(nodeScratch[i].GetOccupied(t.gridL));
+        // The tiles beside it on its layer, in the order of its related nodes.
+        foreach (var side in t.RelatedSides)
+        {
+            var node = t.nodes[side.node]?.GetNeighbor(side.direction);
+            if (node != null) AddAffected(node.GetOccupied(t.gridL));
+        }
 
         if (t.objectiveType == ObjectiveType.CharmeleonTile)
         {
@@ -129,12 +132,9 @@ public sealed partial class TileController
             if (next != null) objectiveTileNb++;
         }
 
+        // The tiles it rested on.
         if (t.gridL > 0)
-        {
-            nodeScratch.Clear();
-            t.GetNodes(nodeScratch);
-            for (int i = 0; i < nodeScratch.Count; i++) AddAffected(nodeScratch[i].GetOccupied(t.gridL - 1));
-        }
+            for (int i = 0; i < t.nodeLength; i++) AddAffected(t.nodes[i]!.GetOccupied(t.gridL - 1));
     }
 
     private void AddAffected(Tile? tile)

@@ -123,12 +123,7 @@ public sealed class BotController
         var a = availableTiles.array;
         // Everything the move depends on is read here, from the list and the board as they are
         // now, so that a list filled by any caller gets the same priorities.
-        int objectiveCount = 0, blockerCount = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (a[i].objectiveType != ObjectiveType.None) objectiveCount++;
-            if (a[i].blockerType != BlockerType.None) blockerCount++;
-        }
+        bool keyed = PrepareKeys(a, n, out int objectiveCount, out int blockerCount);
         var powerupTile = tileController.MayHavePowerupTiles ? FindPowerupTile(tileController, isDump) : null;
 
         // Objective pairs come first, in scan order. Only a scan over every pair finds the first
@@ -157,7 +152,7 @@ public sealed class BotController
         }
         else
         {
-            FindLastPairs(tileController, a, n, blockerCount > 0, out bi, out bj, out pi, out pj);
+            FindLastPairs(tileController, a, n, keyed, blockerCount > 0, out bi, out bj, out pi, out pj);
         }
 
         if (powerupTile != null)
@@ -204,11 +199,11 @@ public sealed class BotController
     /// pass finds both: for each tile, the highest later partner of the same key, with a blocker
     /// or without. Tiles whose pictures fall outside the tileset's ranges go the long way round.
     /// </summary>
-    private void FindLastPairs(TileController tileController, Tile[] a, int n, bool hasBlockers, out int bi,
-        out int bj, out int pi, out int pj)
+    private void FindLastPairs(TileController tileController, Tile[] a, int n, bool keyed, bool hasBlockers,
+        out int bi, out int bj, out int pi, out int pj)
     {
         bi = bj = pi = pj = -1;
-        if (!PrepareKeys(a, n))
+        if (!keyed)
         {
             FindLastPairsByScan(tileController, a, n, hasBlockers, out bi, out bj, out pi, out pj);
             return;
@@ -285,9 +280,14 @@ public sealed class BotController
     private int[] keyPlain = [];
     private int keyStamp;
 
-    /// <summary>Computes the free tiles' keys; false when a picture lies outside the tileset's ranges.</summary>
-    private bool PrepareKeys(Tile[] a, int n)
+    /// <summary>
+    /// Computes the free tiles' keys, counting those with an objective and those with a blocker;
+    /// false when a picture lies outside the tileset's ranges (the counts are then still made).
+    /// </summary>
+    private bool PrepareKeys(Tile[] a, int n, out int objectiveCount, out int blockerCount)
     {
+        objectiveCount = blockerCount = 0;
+        bool keyed = true;
         int singles = TileUtils.MaxSingleIndex;
         int group1End = singles + TileUtils.MaxGroup1Index;
         int group2End = group1End + TileUtils.MaxGroup2Index;
@@ -304,6 +304,8 @@ public sealed class BotController
         for (int i = 0; i < n; i++)
         {
             var t = a[i];
+            if (t.objectiveType != ObjectiveType.None) objectiveCount++;
+            if (t.blockerType != BlockerType.None) blockerCount++;
             int key;
             if (t.powerupType != PowerupType.None) key = -1;
             else if (t.blockerType == BlockerType.Frozen) key = frozenKey;
@@ -313,7 +315,7 @@ public sealed class BotController
                     case ObjectiveType.None:
                     case ObjectiveType.CharmeleonTile:
                         int type = t.type;
-                        if (type < 0) return false;
+                        if (type < 0) keyed = false;
                         key = type < singles ? type
                             : type < group1End ? group1Key
                             : type < group2End ? group2Key
@@ -326,7 +328,7 @@ public sealed class BotController
                 }
             keys[i] = key;
         }
-        return true;
+        return keyed;
     }
 
     private static void RemovePair(TileController tileController, Tile t1, Tile t2)
