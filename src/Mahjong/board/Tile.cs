@@ -78,6 +78,8 @@ public class Tile
     internal int freeOrder;
     // The pool holding this tile while it waits to be reused.
     internal PoolController? pooledBy;
+    // The last removal of its board that listed it among the tiles to re-evaluate.
+    internal long affectedIn;
 
     /// <summary>Covered nodes, row by row from the bottom, each row from the left.</summary>
     public Node?[] nodes = new Node?[MaxNodes];
@@ -134,7 +136,12 @@ public class Tile
     }
 
     /// <summary>Forgets the covered nodes.</summary>
-    public void Refresh() => Array.Clear(nodes, 0, nodeLength);
+    public void Refresh()
+    {
+        // A loop: the call to clear four entries cost more than clearing them.
+        var n = nodes;
+        for (int i = 0; i < nodeLength && i < n.Length; i++) n[i] = null;
+    }
 
     public void RefreshView()
     {
@@ -276,22 +283,29 @@ public class Tile
     public bool IsBlockAbove()
     {
         int above = gridL + layer;
+        var covered = nodes;
         for (int i = 0; i < nodeLength; i++)
-            if (nodes[i]!.IsOccupied(above)) return true;
+        {
+            var occupation = covered[i]!.occupation;
+            if ((uint)above < (uint)occupation.Length && occupation[above] != null) return true;
+        }
         return false;
     }
 
-    public bool IsBlockLeft()
-    {
-        for (int row = 0; row < height; row++)
-            if (IsSideOccupied(row * width, Direction.Left)) return true;
-        return false;
-    }
+    public bool IsBlockLeft() => IsSideBlocked(0, Direction.Left);
 
-    public bool IsBlockRight()
+    public bool IsBlockRight() => IsSideBlocked(width - 1, Direction.Right);
+
+    /// <summary>Whether a neighbour on the given side of any row's node at <paramref name="column"/> is occupied on the tile's layer.</summary>
+    private bool IsSideBlocked(int column, Direction direction)
     {
-        for (int row = 0; row < height; row++)
-            if (IsSideOccupied(row * width + width - 1, Direction.Right)) return true;
+        var covered = nodes;
+        int l = gridL;
+        for (int i = column; i < nodeLength; i += width)
+        {
+            var side = covered[i]!.neighbors[(int)direction];
+            if (side != null && (uint)l < (uint)side.occupation.Length && side.occupation[l] != null) return true;
+        }
         return false;
     }
 

@@ -7,6 +7,8 @@ public sealed partial class TileController
     private const int MaxAffected = 64;
 
     private readonly FixedList<Tile> affected = new(MaxAffected);
+    // Numbers the removals, so that a tile knows whether the current one has listed it already.
+    private long removalStamp;
     private readonly List<Node> nodeScratch = new(32);
     private readonly Stack<AffectedTilesInfo> reportPool = new();
 
@@ -24,6 +26,7 @@ public sealed partial class TileController
 
         var result = RentReport();
         affected.Clear();
+        removalStamp++;
         Collect(tile1, result);
         if (tile2 != null) Collect(tile2, result);
 
@@ -139,8 +142,8 @@ public sealed partial class TileController
 
     private void AddAffected(Tile? tile)
     {
-        if (tile == null || tile.isMarkedForDestroy) return;
-        if (affected.IndexOf(tile) >= 0) return;
+        if (tile == null || tile.isMarkedForDestroy || tile.affectedIn == removalStamp) return;
+        tile.affectedIn = removalStamp;
         affected.Add(tile);
     }
 
