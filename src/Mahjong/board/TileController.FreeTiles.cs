@@ -21,7 +21,12 @@ public sealed partial class TileController
     /// <summary>Counts a tile that has just been appended to the list in the kept set.</summary>
     private void Join(Tile tile)
     {
-        if (nextOrder == OrderCapacity) Renumber();
+        if (nextOrder == OrderCapacity)
+        {
+            // Every tile of the list gets a new number, this one too: it has just been appended.
+            Renumber();
+            return;
+        }
         int order = nextOrder++;
         tile.freeOwner = this;
         tile.freeOrder = order;

@@ -71,7 +71,12 @@ public sealed partial class TileController
         if (tile2 != null) TakeOutOfList(tile2, destroyImmediately);
 
         if (CarriesSuggestingPowerup(tile1) || (tile2 != null && CarriesSuggestingPowerup(tile2)))
-            result.powerUpSuggestedTiles = FindSuggestTilesForPowerup();
+        {
+            // Into the report's kept entries: a report lives until it is recycled, and so do they.
+            var suggestions = result.KeptSuggestions(SuggestionCount);
+            FindSuggestTilesForPowerup(suggestions);
+            result.powerUpSuggestedTiles = suggestions;
+        }
 
         if (destroyImmediately) AddUndoData(tile1, tile2);
         return result;

@@ -331,6 +331,9 @@ public sealed class BotController
         return keyed;
     }
 
+    // The pairs a tapped lightning tile destroys, kept from game to game.
+    private PowerupMatchingInfo[] lightningPairs = [];
+
     private static void RemovePair(TileController tileController, Tile t1, Tile t2)
     {
         var report = tileController.Remove(t1, t2, true);
@@ -350,7 +353,13 @@ public sealed class BotController
         HandleAfftected(tileController, report, null, null);
         if (type == PowerupType.Lightning)
         {
-            var pairs = tileController.FindSuggestTilesForPowerup();
+            if (lightningPairs.Length != TileController.SuggestionCount)
+            {
+                lightningPairs = new PowerupMatchingInfo[TileController.SuggestionCount];
+                for (int i = 0; i < lightningPairs.Length; i++) lightningPairs[i] = new PowerupMatchingInfo();
+            }
+            var pairs = lightningPairs;
+            tileController.FindSuggestTilesForPowerup(pairs);
             for (int i = 0; i < Config.PowerUpMatchNb && i < pairs.Length; i++)
             {
                 var pair = pairs[i];
