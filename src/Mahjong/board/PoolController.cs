@@ -50,9 +50,6 @@ public sealed class PoolController
         return tile;
     }
 
-    /// <summary>Whether the tile is in this pool.</summary>
-    public bool Holds(Tile tile) => tile.pooledBy == this;
-
     /// <summary>Drops the pooled tiles that have no view (made for a view-less search), keeping the others.</summary>
     public void EmptyPool()
     {

@@ -143,7 +143,7 @@ public sealed partial class TileController
     public void HandleNodesAndTile(Tile tile, bool isConnecting)
     {
         // A connected tile knows its nodes: a removal need not look them up again.
-        if (!isConnecting && tile.nodes[0] is { } first && first.gridX == tile.gridX && first.gridY == tile.gridY
+        if (!isConnecting && tile.nodeLength > 0 && tile.nodes[0] is { } first && first.gridX == tile.gridX && first.gridY == tile.gridY
             && tile.nodes[tile.nodeLength - 1] != null)
         {
             int top = tile.gridL + tile.layer;
