@@ -51,6 +51,20 @@ public sealed class AffectedTilesInfo
     // Chameleon moves of earlier uses of a recycled report, kept for the next ones.
     private List<CharmeleonInfo>? spareMoves;
 
+    // The suggestion entries of earlier uses, kept for the next search of a recycled report.
+    private PowerupMatchingInfo[]? spareSuggestions;
+
+    /// <summary>The report's own suggestion entries, made once (again when their number changes).</summary>
+    internal PowerupMatchingInfo[] KeptSuggestions(int count)
+    {
+        if (spareSuggestions?.Length != count)
+        {
+            spareSuggestions = new PowerupMatchingInfo[count];
+            for (int i = 0; i < count; i++) spareSuggestions[i] = new PowerupMatchingInfo();
+        }
+        return spareSuggestions;
+    }
+
     /// <summary>Points at one pair, as the path help does.</summary>
     public void SetupSuggestion(Tile tile1, Tile tile2) =>
         powerUpSuggestedTiles = [new PowerupMatchingInfo(tile1, tile2, 1), new PowerupMatchingInfo()];

@@ -19,7 +19,12 @@ public sealed class Node
         occupation = new Tile?[totalLayer];
     }
 
-    public void Clear() => Array.Clear(occupation);
+    public void Clear()
+    {
+        // A loop beats a call to clear so few entries; the board clears every node per level build.
+        var o = occupation;
+        for (int i = 0; i < o.Length; i++) o[i] = null;
+    }
 
     /// <summary>The tile on a layer; none above the top layer, so the top layer is never covered.</summary>
     public Tile? GetOccupied(int layer) => (uint)layer < (uint)occupation.Length ? occupation[layer] : null;

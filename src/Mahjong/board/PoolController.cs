@@ -4,7 +4,8 @@ namespace Mahjong;
 public sealed class PoolController
 {
     public Stack<Tile> availableTileStack = new();
-    public HashSet<Tile> availableTileSet = new(ReferenceEqualityComparer.Instance);
+    // The set of pooled tiles, to recognise a tile released twice, is each tile's own mark of the
+    // pool holding it (Tile.pooledBy): a hashed set cost as much as the rest of a release.
     /// <summary>Newly created tiles get a view.</summary>
     public bool withView;
     /// <summary>Released tiles are destroyed instead of kept.</summary>
@@ -23,8 +24,7 @@ public sealed class PoolController
         if (availableTileStack.Count == 0)
             return Factory.CreateTile(gridX, gridY, layer, tileWidth, tileHeight, type, specialType, blockerType,
                 powerupType, withView, useView, isUp, unblockFlags);
-        var tile = availableTileStack.Pop();
-        availableTileSet.Remove(tile);
+        var tile = TakeTop();
         tile.Refresh(gridX, gridY, layer, tileWidth, tileHeight, type, specialType, blockerType, powerupType, useView,
             isUp, unblockFlags);
         return tile;
@@ -34,8 +34,20 @@ public sealed class PoolController
     public void Release(Tile tile)
     {
         if (destructive) tile.Destroy();
-        else if (availableTileSet.Add(tile)) availableTileStack.Push(tile);
+        else if (tile.pooledBy != this)
+        {
+            tile.pooledBy = this;
+            availableTileStack.Push(tile);
+        }
         tile.Hide();
+    }
+
+    /// <summary>Takes the tile on top of the stack out of the pool.</summary>
+    internal Tile TakeTop()
+    {
+        var tile = availableTileStack.Pop();
+        tile.pooledBy = null;
+        return tile;
     }
 
     /// <summary>Drops the pooled tiles that have no view (made for a view-less search), keeping the others.</summary>
@@ -44,15 +56,17 @@ public sealed class PoolController
         if (availableTileStack.Count == 0) return;
         var kept = new List<Tile>(availableTileStack.Count);
         foreach (var tile in availableTileStack)
+        {
+            tile.pooledBy = null;
             if (tile.transform != null) kept.Add(tile);
             else tile.Destroy();
+        }
         availableTileStack.Clear();
-        availableTileSet.Clear();
         // The stack enumerates from the top: push back bottom first to keep the order.
         for (int i = kept.Count - 1; i >= 0; i--)
         {
+            kept[i].pooledBy = this;
             availableTileStack.Push(kept[i]);
-            availableTileSet.Add(kept[i]);
         }
     }
 

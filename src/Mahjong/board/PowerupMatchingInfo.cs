@@ -20,6 +20,14 @@ public sealed class PowerupMatchingInfo
         this.point = point;
     }
 
+    /// <summary>No pair: the state of a fresh entry.</summary>
+    public void Clear()
+    {
+        tile1 = tile2 = null;
+        point = 0;
+        isMark = false;
+    }
+
     public void Refresh(Tile tile, int point)
     {
         tile1 = tile;

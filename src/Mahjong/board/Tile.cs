@@ -33,13 +33,53 @@ public class Tile
     /// <summary>Wrap sides already opened (bits of <see cref="BlockDirection"/>); only the view reads it.</summary>
     public int unblockFlag;
     /// <summary>Being removed: cannot be chosen or suggested, but still covers its nodes until taken off.</summary>
-    public bool isMarkedForDestroy;
+    public bool isMarkedForDestroy
+    {
+        get => marked;
+        set
+        {
+            if (marked == value) return;
+            marked = value;
+            freeOwner?.OnChoiceChanged(this);
+        }
+    }
+
     public bool useView;
 
     /// <summary>Result of the last free-tile check: true when not free.</summary>
-    public bool IsBlock { get; set; }
+    public bool IsBlock
+    {
+        get => blocked;
+        set
+        {
+            if (blocked == value) return;
+            blocked = value;
+            freeOwner?.OnChoiceChanged(this);
+        }
+    }
+
     /// <summary>Shows its face; false only for a flip tile turned down.</summary>
-    public bool IsUp { get; set; }
+    public bool IsUp
+    {
+        get => up;
+        set
+        {
+            if (up == value) return;
+            up = value;
+            freeOwner?.OnChoiceChanged(this);
+        }
+    }
+
+    private bool marked, blocked, up;
+
+    // The board whose kept set of free tiles holds this tile while it lies on it, and its number
+    // there, which follows the order of the board's tile list (TileController.FreeTiles).
+    internal TileController? freeOwner;
+    internal int freeOrder;
+    // The pool holding this tile while it waits to be reused.
+    internal PoolController? pooledBy;
+    // The last removal of its board that listed it among the tiles to re-evaluate.
+    internal long affectedIn;
 
     /// <summary>Covered nodes, row by row from the bottom, each row from the left.</summary>
     public Node?[] nodes = new Node?[MaxNodes];
@@ -96,7 +136,12 @@ public class Tile
     }
 
     /// <summary>Forgets the covered nodes.</summary>
-    public void Refresh() => Array.Clear(nodes, 0, nodeLength);
+    public void Refresh()
+    {
+        // A loop: the call to clear four entries cost more than clearing them.
+        var n = nodes;
+        for (int i = 0; i < nodeLength && i < n.Length; i++) n[i] = null;
+    }
 
     public void RefreshView()
     {
@@ -129,7 +174,7 @@ public class Tile
 
     // Queries
 
-    public bool CanChoose => !IsBlock && IsUp && !isMarkedForDestroy;
+    public bool CanChoose => !blocked && up && !marked;
 
     public bool IsNormal() =>
         objectiveType == ObjectiveType.None && blockerType == BlockerType.None && powerupType == PowerupType.None;
@@ -157,48 +202,33 @@ public class Tile
     /// </summary>
     public virtual void GetRelatedNodes(List<Node> result, bool blockOnly)
     {
-        if (width == Config.BigSize)
+        foreach (var side in RelatedSides)
         {
-            AddNeighbor(result, 0, Direction.Left);
-            if (!blockOnly)
-                for (int i = 0; i < 4; i++) AddNeighbor(result, i, Direction.Bottom);
-            AddNeighbor(result, 3, Direction.Right);
-            AddNeighbor(result, 7, Direction.Right);
-            AddNeighbor(result, 11, Direction.Right);
-            AddNeighbor(result, 12, Direction.Left);
-            if (!blockOnly) AddNeighbor(result, 12, Direction.Top);
-            AddNeighbor(result, 4, Direction.Left);
-            AddNeighbor(result, 8, Direction.Left);
-            if (!blockOnly) AddNeighbor(result, 15, Direction.Top);
-            AddNeighbor(result, 15, Direction.Right);
-            if (!blockOnly)
-            {
-                AddNeighbor(result, 13, Direction.Top);
-                AddNeighbor(result, 14, Direction.Top);
-            }
-            return;
+            if (blockOnly && !side.sideOnly) continue;
+            var n = nodes[side.node]?.GetNeighbor(side.direction);
+            if (n != null) result.Add(n);
         }
-        AddNeighbor(result, 0, Direction.Left);
-        if (!blockOnly)
-        {
-            AddNeighbor(result, 0, Direction.Bottom);
-            AddNeighbor(result, 1, Direction.Bottom);
-        }
-        AddNeighbor(result, 1, Direction.Right);
-        AddNeighbor(result, 2, Direction.Left);
-        if (!blockOnly)
-        {
-            AddNeighbor(result, 2, Direction.Top);
-            AddNeighbor(result, 3, Direction.Top);
-        }
-        AddNeighbor(result, 3, Direction.Right);
     }
 
-    private void AddNeighbor(List<Node> result, int nodeIndex, Direction direction)
-    {
-        var n = nodes[nodeIndex]?.GetNeighbor(direction);
-        if (n != null) result.Add(n);
-    }
+    /// <summary>The entries of <see cref="GetRelatedNodes"/> in their order, for walking them without a list.</summary>
+    public ReadOnlySpan<RelatedSide> RelatedSides => width == Config.BigSize ? BigSides : NormalSides;
+
+    private static readonly RelatedSide[] NormalSides =
+    [
+        new(0, Direction.Left, true), new(0, Direction.Bottom, false), new(1, Direction.Bottom, false),
+        new(1, Direction.Right, true), new(2, Direction.Left, true), new(2, Direction.Top, false),
+        new(3, Direction.Top, false), new(3, Direction.Right, true),
+    ];
+
+    private static readonly RelatedSide[] BigSides =
+    [
+        new(0, Direction.Left, true), new(0, Direction.Bottom, false), new(1, Direction.Bottom, false),
+        new(2, Direction.Bottom, false), new(3, Direction.Bottom, false), new(3, Direction.Right, true),
+        new(7, Direction.Right, true), new(11, Direction.Right, true), new(12, Direction.Left, true),
+        new(12, Direction.Top, false), new(4, Direction.Left, true), new(8, Direction.Left, true),
+        new(15, Direction.Top, false), new(15, Direction.Right, true), new(13, Direction.Top, false),
+        new(14, Direction.Top, false),
+    ];
 
     public void AddNode(Node node, int i) => nodes[i] = node;
 
@@ -253,22 +283,29 @@ public class Tile
     public bool IsBlockAbove()
     {
         int above = gridL + layer;
+        var covered = nodes;
         for (int i = 0; i < nodeLength; i++)
-            if (nodes[i]!.IsOccupied(above)) return true;
+        {
+            var occupation = covered[i]!.occupation;
+            if ((uint)above < (uint)occupation.Length && occupation[above] != null) return true;
+        }
         return false;
     }
 
-    public bool IsBlockLeft()
-    {
-        for (int row = 0; row < height; row++)
-            if (IsSideOccupied(row * width, Direction.Left)) return true;
-        return false;
-    }
+    public bool IsBlockLeft() => IsSideBlocked(0, Direction.Left);
 
-    public bool IsBlockRight()
+    public bool IsBlockRight() => IsSideBlocked(width - 1, Direction.Right);
+
+    /// <summary>Whether a neighbour on the given side of any row's node at <paramref name="column"/> is occupied on the tile's layer.</summary>
+    private bool IsSideBlocked(int column, Direction direction)
     {
-        for (int row = 0; row < height; row++)
-            if (IsSideOccupied(row * width + width - 1, Direction.Right)) return true;
+        var covered = nodes;
+        int l = gridL;
+        for (int i = column; i < nodeLength; i += width)
+        {
+            var side = covered[i]!.neighbors[(int)direction];
+            if (side != null && (uint)l < (uint)side.occupation.Length && side.occupation[l] != null) return true;
+        }
         return false;
     }
 

@@ -138,8 +138,10 @@ public sealed partial class TileController
             checkedTop++;
         }
 
-        // Take the missing tiles back from the pool and lay every tile out again.
-        for (int k = 0; k < missing; k++) pool.availableTileSet.Remove(stack.Pop());
+        // Take the missing tiles back from the pool and lay every tile out again; the free set
+        // is made anew once they are all in place.
+        LeaveAll();
+        for (int k = 0; k < missing; k++) pool.TakeTop();
         for (int i = 0; i < length; i++)
         {
             var d = records[i];
@@ -164,6 +166,7 @@ public sealed partial class TileController
         }
         Array.Copy(layoutTiles, onBoard, length);
         tiles.currentIndex = length;
+        for (int i = 0; i < length; i++) Join(onBoard[i]);
         RemoveTiles.Clear();
         fence = layoutFenceIndex >= 0 ? layoutTiles[layoutFenceIndex] : null;
         isFenceOpen = fence == null;

@@ -7,6 +7,8 @@ public sealed partial class TileController
     private const int MaxAffected = 64;
 
     private readonly FixedList<Tile> affected = new(MaxAffected);
+    // Numbers the removals, so that a tile knows whether the current one has listed it already.
+    private long removalStamp;
     private readonly List<Node> nodeScratch = new(32);
     private readonly Stack<AffectedTilesInfo> reportPool = new();
 
@@ -24,6 +26,7 @@ public sealed partial class TileController
 
         var result = RentReport();
         affected.Clear();
+        removalStamp++;
         Collect(tile1, result);
         if (tile2 != null) Collect(tile2, result);
 
@@ -68,7 +71,12 @@ public sealed partial class TileController
         if (tile2 != null) TakeOutOfList(tile2, destroyImmediately);
 
         if (CarriesSuggestingPowerup(tile1) || (tile2 != null && CarriesSuggestingPowerup(tile2)))
-            result.powerUpSuggestedTiles = FindSuggestTilesForPowerup();
+        {
+            // Into the report's kept entries: a report lives until it is recycled, and so do they.
+            var suggestions = result.KeptSuggestions(SuggestionCount);
+            FindSuggestTilesForPowerup(suggestions);
+            result.powerUpSuggestedTiles = suggestions;
+        }
 
         if (destroyImmediately) AddUndoData(tile1, tile2);
         return result;
@@ -87,18 +95,30 @@ public sealed partial class TileController
 
     private void TakeOutOfList(Tile tile, bool release)
     {
-        tiles.Remove(tile);
+        TakeOutOfList(tile);
         tile.Refresh();
         if (release) pool.Release(tile);
+    }
+
+    /// <summary>Takes a tile out of the list (the later ones move down one place) and out of the free set.</summary>
+    internal void TakeOutOfList(Tile tile)
+    {
+        int index = IndexInList(tile);
+        if (index < 0) return;
+        tiles.RemoveAt(index);
+        Leave(tile);
     }
 
     /// <summary>Adds the tiles around a removed tile to the affected list; moves a removed chameleon.</summary>
     private void Collect(Tile t, AffectedTilesInfo result)
     {
         int n = affected.Count;
-        nodeScratch.Clear();
-        t.GetRelatedNodes(nodeScratch, false);
-        for (int i = 0; i < nodeScratch.Count; i++) AddAffected(nodeScratch[i].GetOccupied(t.gridL));
+        // The tiles beside it on its layer, in the order of its related nodes.
+        foreach (var side in t.RelatedSides)
+        {
+            var node = t.nodes[side.node]?.GetNeighbor(side.direction);
+            if (node != null) AddAffected(node.GetOccupied(t.gridL));
+        }
 
         if (t.objectiveType == ObjectiveType.CharmeleonTile)
         {
@@ -120,18 +140,15 @@ public sealed partial class TileController
             if (next != null) objectiveTileNb++;
         }
 
+        // The tiles it rested on.
         if (t.gridL > 0)
-        {
-            nodeScratch.Clear();
-            t.GetNodes(nodeScratch);
-            for (int i = 0; i < nodeScratch.Count; i++) AddAffected(nodeScratch[i].GetOccupied(t.gridL - 1));
-        }
+            for (int i = 0; i < t.nodeLength; i++) AddAffected(t.nodes[i]!.GetOccupied(t.gridL - 1));
     }
 
     private void AddAffected(Tile? tile)
     {
-        if (tile == null || tile.isMarkedForDestroy) return;
-        if (affected.IndexOf(tile) >= 0) return;
+        if (tile == null || tile.isMarkedForDestroy || tile.affectedIn == removalStamp) return;
+        tile.affectedIn = removalStamp;
         affected.Add(tile);
     }
 
@@ -182,7 +199,7 @@ public sealed partial class TileController
         HandleNodesAndTile(tile, false);
         if (tile.blockerType == BlockerType.Flip) flipTileNb--;
         if (tile.powerupType != PowerupType.None) powerupTileNb--;
-        tiles.Remove(tile);
+        TakeOutOfList(tile);
         tile.Refresh();
         pool.Release(tile);
     }

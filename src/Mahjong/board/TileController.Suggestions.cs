@@ -10,6 +10,23 @@ public sealed partial class TileController
     /// </summary>
     public PowerupMatchingInfo[] FindSuggestTilesForPowerup()
     {
+        var result = new PowerupMatchingInfo[SuggestionCount];
+        for (int i = 0; i < result.Length; i++) result[i] = new PowerupMatchingInfo();
+        FindSuggestTilesForPowerup(result);
+        return result;
+    }
+
+    /// <summary>How many entries a suggestion search gives.</summary>
+    internal static int SuggestionCount => Math.Max(Config.PowerUpHintNb, Config.PowerUpMatchNb);
+
+    /// <summary>
+    /// The same search into a kept array of <see cref="SuggestionCount"/> entries, whose entry
+    /// objects are reused (their places in the array change), so that the automatic player's
+    /// powerups allocate nothing.
+    /// </summary>
+    internal void FindSuggestTilesForPowerup(PowerupMatchingInfo[] result)
+    {
+        foreach (var entry in result) entry.Clear();
         int candidates = 0;
         for (int i = tiles.Count - 1; i >= 0; i--)
         {
@@ -18,10 +35,8 @@ public sealed partial class TileController
             availablePowerupMatching[candidates++].Refresh(tile, objectiveTileNb <= 0 ? 1 : 1 + ObjectivesAround(tile));
         }
 
-        var result = new PowerupMatchingInfo[Math.Max(Config.PowerUpHintNb, Config.PowerUpMatchNb)];
-        for (int i = 0; i < result.Length; i++) result[i] = new PowerupMatchingInfo();
         int wanted = result.Length;
-        if (wanted == 0) return result;
+        if (wanted == 0) return;
 
         for (int j = 0; j < candidates; j++)
         {
@@ -32,12 +47,11 @@ public sealed partial class TileController
                 if (a.isMark || b.isMark || !CanMatch(a.tile1!, b.tile1!)) continue;
                 a.isMark = true;
                 b.isMark = true;
-                Insert(result, new PowerupMatchingInfo(a.tile1!, b.tile1!, a.point + b.point));
-                if (--wanted == 0) return result;
+                Insert(result, a.tile1!, b.tile1!, a.point + b.point);
+                if (--wanted == 0) return;
                 break;
             }
         }
-        return result;
     }
 
     private static bool IsSuggestible(Tile t) =>
@@ -65,14 +79,19 @@ public sealed partial class TileController
 
     private static bool IsLiveObjective(Tile? t) => t != null && !t.isMarkedForDestroy && t.objectiveType != ObjectiveType.None;
 
-    /// <summary>Puts an entry before the first one with a lower point; the last entry drops out.</summary>
-    private static void Insert(PowerupMatchingInfo[] result, PowerupMatchingInfo entry)
+    /// <summary>Puts a pair before the first entry with a lower point; the last entry drops out and carries it.</summary>
+    private static void Insert(PowerupMatchingInfo[] result, Tile tile1, Tile tile2, int point)
     {
         for (int p = 0; p < result.Length; p++)
         {
-            if (result[p].point >= entry.point) continue;
+            if (result[p].point >= point) continue;
+            var entry = result[^1];
             Array.Copy(result, p, result, p + 1, result.Length - p - 1);
             result[p] = entry;
+            entry.tile1 = tile1;
+            entry.tile2 = tile2;
+            entry.point = point;
+            entry.isMark = false;
             return;
         }
     }

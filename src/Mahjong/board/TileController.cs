@@ -92,13 +92,9 @@ public sealed partial class TileController
         fence = null;
         objectiveTileNb = 0;
         maxLayer = int.MinValue;
-        for (int i = 0; i < tiles.MaxLength; i++)
+        if (length < tiles.MaxLength) Array.Clear(tiles.array, length, tiles.MaxLength - length);
+        for (int i = 0; i < length; i++)
         {
-            if (i >= length)
-            {
-                tiles.ClearAt(i);
-                continue;
-            }
             var d = tileDatas[i];
             AddTile(d.gridX, d.gridY, d.gridL, d.width, d.height, d.type, d.objectiveType, d.blockerType,
                 d.powerupType, d.isUp, d.unblockFlag);
@@ -123,6 +119,7 @@ public sealed partial class TileController
         var tile = pool.GetTile(gridX, gridY, layer, tileWidth, tileHeight, type, specialType, blockerType,
             powerupType, useViewTile, isUp, unblockFlag);
         tiles.Add(tile);
+        Join(tile);
         HandleNodesAndTile(tile, true);
         if (blockerType == BlockerType.Flip) flipTileNb++;
         if (powerupType != PowerupType.None) powerupTileNb++;
@@ -134,6 +131,7 @@ public sealed partial class TileController
         var tile = pool.GetTile(gridX, gridY, layer, tileWidth, tileHeight, 0, ObjectiveType.FenceTile,
             BlockerType.None, PowerupType.None, false, true, 0);
         tiles.Add(tile);
+        Join(tile);
         HandleNodesAndTile(tile, true);
     }
 
@@ -144,6 +142,18 @@ public sealed partial class TileController
     /// </summary>
     public void HandleNodesAndTile(Tile tile, bool isConnecting)
     {
+        // A connected tile knows its nodes: a removal need not look them up again.
+        if (!isConnecting && tile.nodeLength > 0 && tile.nodes[0] is { } first && first.gridX == tile.gridX && first.gridY == tile.gridY
+            && tile.nodes[tile.nodeLength - 1] != null)
+        {
+            int top = tile.gridL + tile.layer;
+            for (int i = 0; i < tile.nodeLength; i++)
+            {
+                var occupation = tile.nodes[i]!.occupation;
+                for (int l = tile.gridL; l < top; l++) occupation[l] = null;
+            }
+            return;
+        }
         int n = 0;
         for (int y = tile.gridY; y < tile.gridY + tile.height; y++)
         for (int x = tile.gridX; x < tile.gridX + tile.width; x++)
@@ -166,6 +176,7 @@ public sealed partial class TileController
             if (destroy) pool.Release(tile);
         }
         RemoveTiles.Clear();
+        LeaveAll();
         tiles.Clear();
         board.Clear();
         flipTileNb = 0;

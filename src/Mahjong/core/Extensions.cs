@@ -34,11 +34,13 @@ public static class Extensions
     public static void Shuffle<T>(this T[] array, int length)
     {
         var random = rng;
+        // Through a span: swapping within it needs no check of each stored item's type.
+        var items = array.AsSpan(0, length);
         while (length > 1)
         {
             int i = random.Next(length);
             length--;
-            (array[i], array[length]) = (array[length], array[i]);
+            (items[i], items[length]) = (items[length], items[i]);
         }
     }
 

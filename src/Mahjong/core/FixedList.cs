@@ -70,7 +70,11 @@ public sealed class FixedList<T>
 
     public void Clear()
     {
-        Array.Clear(array, 0, currentIndex);
+        // The automatic player clears short lists every move, where a loop beats the call.
+        if (currentIndex <= 32)
+            for (int i = 0; i < currentIndex; i++) array[i] = default!;
+        else
+            Array.Clear(array, 0, currentIndex);
         currentIndex = 0;
     }
 

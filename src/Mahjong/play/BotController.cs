@@ -82,22 +82,11 @@ public sealed class BotController
         return false;
     }
 
-    internal void CollectFromLast(TileController tileController)
-    {
-        var tiles = tileController.GetTiles();
-        var a = tiles.array;
-        for (int i = tiles.Count - 1; i >= 0; i--)
-            if (a[i].CanChoose) availableTiles.Add(a[i]);
-    }
+    // The free tiles of the turn, from the board's kept set: the same tiles, in the same order,
+    // as a scan of the tile list for those that can be chosen.
+    internal void CollectFromLast(TileController tileController) => tileController.CollectFreeTiles(availableTiles, true);
 
-    internal void CollectFromFirst(TileController tileController)
-    {
-        var tiles = tileController.GetTiles();
-        var a = tiles.array;
-        int n = tiles.Count;
-        for (int i = 0; i < n; i++)
-            if (a[i].CanChoose) availableTiles.Add(a[i]);
-    }
+    internal void CollectFromFirst(TileController tileController) => tileController.CollectFreeTiles(availableTiles, false);
 
     /// <summary>
     /// The powerup tile to tap: the first one of the style's scan of the whole board (from the
@@ -134,12 +123,7 @@ public sealed class BotController
         var a = availableTiles.array;
         // Everything the move depends on is read here, from the list and the board as they are
         // now, so that a list filled by any caller gets the same priorities.
-        int objectiveCount = 0, blockerCount = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (a[i].objectiveType != ObjectiveType.None) objectiveCount++;
-            if (a[i].blockerType != BlockerType.None) blockerCount++;
-        }
+        CountKinds(a, n, out int objectiveCount, out int blockerCount);
         var powerupTile = tileController.MayHavePowerupTiles ? FindPowerupTile(tileController, isDump) : null;
 
         // Objective pairs come first, in scan order. Only a scan over every pair finds the first
@@ -215,19 +199,23 @@ public sealed class BotController
     /// pass finds both: for each tile, the highest later partner of the same key, with a blocker
     /// or without. Tiles whose pictures fall outside the tileset's ranges go the long way round.
     /// </summary>
-    private void FindLastPairs(TileController tileController, Tile[] a, int n, bool hasBlockers, out int bi,
-        out int bj, out int pi, out int pj)
+    private void FindLastPairs(TileController tileController, Tile[] a, int n, bool hasBlockers,
+        out int bi, out int bj, out int pi, out int pj)
     {
         bi = bj = pi = pj = -1;
-        if (!PrepareKeys(a, n))
-        {
-            FindLastPairsByScan(tileController, a, n, hasBlockers, out bi, out bj, out pi, out pj);
-            return;
-        }
+        PrepareKeys();
         int stamp = ++keyStamp;
         for (int i = n - 1; i >= 0; i--)
         {
-            int key = keys[i];
+            // Keys are taken as the pass goes, since it mostly ends after a few tiles. Only the
+            // tiles passed decide the pair found, so a picture below the ranges matters only when
+            // the pass meets it: then the scan of every pair decides instead.
+            int key = KeyOf(a[i]);
+            if (key == Unkeyed)
+            {
+                FindLastPairsByScan(tileController, a, n, hasBlockers, out bi, out bj, out pi, out pj);
+                return;
+            }
             if (key < 0) continue;
             bool hasBlocker = a[i].blockerType != BlockerType.None;
             if (keySeen[key] == stamp)
@@ -289,20 +277,33 @@ public sealed class BotController
     // Match keys of the free tiles: two free tiles can be paired exactly when their keys are equal
     // and not negative. Singles are their own key; each group of pictures, frozen tiles, and each
     // kind that matches its own kind share one key; powerup tiles and the other animals have none.
-    private int[] keys = new int[Config.MaxTileCount];
     private int[] keySeen = [];
     private int[] keyAny = [];
     private int[] keyBlocker = [];
     private int[] keyPlain = [];
     private int keyStamp;
+    private int singles, group1End, group2End;
 
-    /// <summary>Computes the free tiles' keys; false when a picture lies outside the tileset's ranges.</summary>
-    private bool PrepareKeys(Tile[] a, int n)
+    /// <summary>A tile whose picture lies below the tileset's ranges: only the scan of every pair knows what it matches.</summary>
+    private const int Unkeyed = int.MinValue;
+
+    private static void CountKinds(Tile[] a, int n, out int objectiveCount, out int blockerCount)
     {
-        int singles = TileUtils.MaxSingleIndex;
-        int group1End = singles + TileUtils.MaxGroup1Index;
-        int group2End = group1End + TileUtils.MaxGroup2Index;
-        int group1Key = singles, group2Key = singles + 1, frozenKey = singles + 2, kindKey = singles + 3;
+        objectiveCount = blockerCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var t = a[i];
+            if (t.objectiveType != ObjectiveType.None) objectiveCount++;
+            if (t.blockerType != BlockerType.None) blockerCount++;
+        }
+    }
+
+    /// <summary>Takes the tileset's ranges for this move and sizes the key tables.</summary>
+    private void PrepareKeys()
+    {
+        singles = TileUtils.MaxSingleIndex;
+        group1End = singles + TileUtils.MaxGroup1Index;
+        group2End = group1End + TileUtils.MaxGroup2Index;
         int keyCount = singles + 6;
         if (keySeen.Length < keyCount)
         {
@@ -312,33 +313,32 @@ public sealed class BotController
             keyPlain = new int[keyCount];
             keyStamp = 0;
         }
-        for (int i = 0; i < n; i++)
-        {
-            var t = a[i];
-            int key;
-            if (t.powerupType != PowerupType.None) key = -1;
-            else if (t.blockerType == BlockerType.Frozen) key = frozenKey;
-            else
-                switch (t.objectiveType)
-                {
-                    case ObjectiveType.None:
-                    case ObjectiveType.CharmeleonTile:
-                        int type = t.type;
-                        if (type < 0) return false;
-                        key = type < singles ? type
-                            : type < group1End ? group1Key
-                            : type < group2End ? group2Key
-                            : -1;
-                        break;
-                    case ObjectiveType.RabbitTile: key = kindKey; break;
-                    case ObjectiveType.ElephantTile: key = kindKey + 1; break;
-                    case ObjectiveType.BeaverTile: key = kindKey + 2; break;
-                    default: key = -1; break;
-                }
-            keys[i] = key;
-        }
-        return true;
     }
+
+    /// <summary>The tile's match key (−1: it pairs with nothing; <see cref="Unkeyed"/>: a picture below the ranges).</summary>
+    private int KeyOf(Tile t)
+    {
+        if (t.powerupType != PowerupType.None) return -1;
+        if (t.blockerType == BlockerType.Frozen) return singles + 2;
+        switch (t.objectiveType)
+        {
+            case ObjectiveType.None:
+            case ObjectiveType.CharmeleonTile:
+                int type = t.type;
+                return type < 0 ? Unkeyed
+                    : type < singles ? type
+                    : type < group1End ? singles
+                    : type < group2End ? singles + 1
+                    : -1;
+            case ObjectiveType.RabbitTile: return singles + 3;
+            case ObjectiveType.ElephantTile: return singles + 4;
+            case ObjectiveType.BeaverTile: return singles + 5;
+            default: return -1;
+        }
+    }
+
+    // The pairs a tapped lightning tile destroys, kept from game to game.
+    private PowerupMatchingInfo[] lightningPairs = [];
 
     private static void RemovePair(TileController tileController, Tile t1, Tile t2)
     {
@@ -359,7 +359,13 @@ public sealed class BotController
         HandleAfftected(tileController, report, null, null);
         if (type == PowerupType.Lightning)
         {
-            var pairs = tileController.FindSuggestTilesForPowerup();
+            if (lightningPairs.Length != TileController.SuggestionCount)
+            {
+                lightningPairs = new PowerupMatchingInfo[TileController.SuggestionCount];
+                for (int i = 0; i < lightningPairs.Length; i++) lightningPairs[i] = new PowerupMatchingInfo();
+            }
+            var pairs = lightningPairs;
+            tileController.FindSuggestTilesForPowerup(pairs);
             for (int i = 0; i < Config.PowerUpMatchNb && i < pairs.Length; i++)
             {
                 var pair = pairs[i];

@@ -299,29 +299,43 @@ public class BotTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void APlayThrough_AllocatesNothing_OnceThePoolAndTheReportsAreWarm(bool specials)
+    [InlineData("sample", false)]
+    [InlineData("specials", false)]
+    [InlineData("powerups", false)]
+    [InlineData("powerups", true)]
+    public void APlayThrough_AllocatesNothing_OnceThePoolAndTheReportsAreWarm(string board, bool dump)
     {
-        var map = specials ? SpecialPyramid() : SampleBoard.Create();
+        // "powerups" is the board with every special kind, lightning and guide tiles included,
+        // whose suggestions once made new arrays on every search.
+        var map = board switch
+        {
+            "specials" => SpecialPyramid(),
+            "powerups" => SampleBoard.AllSpecials(),
+            _ => SampleBoard.Create(),
+        };
         Utils.Rand = new Random(3);
+        Extensions.rng = new Random(3);
         var c = Boards.NewController();
         GameUtils.GenMapCore(map, c, null, null, true);
         var bot = new BotController();
         int n = map.tiles.Length;
-        c.Init(map, n, false, false);
-        Assert.True(bot.PlaySmart(c));
-        c.Clear(true);
+        bool Play() => dump ? bot.PlayDump(c, out _) : bot.PlaySmart(c);
+        for (int warm = 0; warm < (dump ? 20 : 1); warm++)
+        {
+            c.Init(map, n, false, false);
+            Assert.True(Play() || dump);
+            c.Clear(true);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         c.Init(map, n, false, false);
         long afterInit = GC.GetAllocatedBytesForCurrentThread();
-        bool won = bot.PlaySmart(c);
+        bool won = Play();
         long afterPlay = GC.GetAllocatedBytesForCurrentThread();
         c.Clear(true);
         long afterClear = GC.GetAllocatedBytesForCurrentThread();
 
-        Assert.True(won);
+        Assert.True(won || dump);
         Assert.Equal(0, afterPlay - afterInit);
         Assert.Equal(0, afterClear - before);
     }

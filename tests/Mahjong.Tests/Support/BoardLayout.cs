@@ -210,7 +210,7 @@ internal sealed class TestBoard(
     public void TakeOff(Tile tile)
     {
         Controller.HandleNodesAndTile(tile, false);
-        Controller.tiles.Remove(tile);
+        Controller.TakeOutOfList(tile);
         Controller.pool.Release(tile);
         if (tile.objectiveType is not (ObjectiveType.None or ObjectiveType.FenceTile)) Controller.objectiveTileNb--;
     }

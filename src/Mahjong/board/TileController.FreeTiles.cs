@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Mahjong;
+
+public sealed partial class TileController
+{
+    // The tiles a player can choose (free, face up, not leaving), kept current as tiles change,
+    // so that the automatic player need not look at every tile on every move. A tile reports
+    // every change of its free state, face or mark itself, so a change made anywhere (a removal,
+    // a flip, the game marking a pair, a check of every tile) is seen at once and costs one bit.
+    //
+    // Each tile on the board has a number, handed out in the order tiles join the list; the list
+    // keeps its order on removal and only appends, so numbers rise along the list, and the set,
+    // a bit per number, gives the free tiles in exactly the list's order either way round.
+    private const int OrderCapacity = 2 * Config.MaxTileCount;
+
+    private readonly Tile?[] byOrder = new Tile?[OrderCapacity];
+    private readonly ulong[] freeBits = new ulong[OrderCapacity / 64];
+    private int nextOrder;
+
+    /// <summary>Counts a tile that has just been appended to the list in the kept set.</summary>
+    private void Join(Tile tile)
+    {
+        if (nextOrder == OrderCapacity)
+        {
+            // Every tile of the list gets a new number, this one too: it has just been appended.
+            Renumber();
+            return;
+        }
+        int order = nextOrder++;
+        tile.freeOwner = this;
+        tile.freeOrder = order;
+        byOrder[order] = tile;
+        OnChoiceChanged(tile);
+    }
+
+    /// <summary>Forgets a tile that has left the list.</summary>
+    private void Leave(Tile tile)
+    {
+        if (tile.freeOwner != this) return;
+        int order = tile.freeOrder;
+        freeBits[order >> 6] &= ~(1UL << order);
+        byOrder[order] = null;
+        tile.freeOwner = null;
+    }
+
+    /// <summary>Forgets every tile (the list is being emptied or refilled wholesale).</summary>
+    private void LeaveAll()
+    {
+        for (int i = 0; i < tiles.Count; i++) tiles.array[i].freeOwner = null;
+        Array.Clear(byOrder, 0, nextOrder);
+        Array.Clear(freeBits, 0, (nextOrder + 63) >> 6);
+        nextOrder = 0;
+    }
+
+    /// <summary>Numbers the tiles of the list afresh, from 0, when the numbers run out (many undos).</summary>
+    private void Renumber()
+    {
+        LeaveAll();
+        for (int i = 0; i < tiles.Count; i++) Join(tiles.array[i]);
+    }
+
+    /// <summary>A tile's free state, face or mark changed: it joins or leaves the free set.</summary>
+    internal void OnChoiceChanged(Tile tile)
+    {
+        int order = tile.freeOrder;
+        ulong bit = 1UL << order;
+        if (tile.CanChoose) freeBits[order >> 6] |= bit;
+        else freeBits[order >> 6] &= ~bit;
+    }
+
+    /// <summary>The position of a tile in the list, found by its number; −1 when it is not on this board.</summary>
+    private int IndexInList(Tile tile)
+    {
+        if (tile.freeOwner != this) return tiles.IndexOf(tile);
+        int order = tile.freeOrder;
+        int lo = 0, hi = tiles.Count - 1;
+        var a = tiles.array;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int o = a[mid].freeOrder;
+            if (o == order) return mid;
+            if (o < order) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    /// <summary>Appends the free tiles to <paramref name="into"/> in list order, or from the last tile to the first.</summary>
+    public void CollectFreeTiles(FixedList<Tile> into, bool fromLast)
+    {
+        int words = (nextOrder + 63) >> 6;
+        var bits = freeBits;
+        var order = byOrder;
+        // Stored through a span, which checks the array's type once instead of every item's.
+        var dest = into.array.AsSpan();
+        int n = into.currentIndex;
+        if (fromLast)
+        {
+            for (int w = words - 1; w >= 0; w--)
+            {
+                ulong word = bits[w];
+                while (word != 0)
+                {
+                    int b = 63 - BitOperations.LeadingZeroCount(word);
+                    word &= ~(1UL << b);
+                    dest[n++] = order[(w << 6) + b]!;
+                }
+            }
+        }
+        else
+        {
+            for (int w = 0; w < words; w++)
+            {
+                ulong word = bits[w];
+                while (word != 0)
+                {
+                    int b = BitOperations.TrailingZeroCount(word);
+                    word &= word - 1;
+                    dest[n++] = order[(w << 6) + b]!;
+                }
+            }
+        }
+        into.currentIndex = n;
+    }
+}
