@@ -14,7 +14,31 @@ public sealed class Routine
     internal Func<bool>? waitUntil;
     internal Routine? waitFor;
 
-    internal Routine(IEnumerator body) => stack.Push(body);
+    // A routine of RoutineRunner.Run, reused once it has ended.
+    internal bool pooled;
+
+    internal Routine(IEnumerator? body)
+    {
+        if (body != null) stack.Push(body);
+    }
+
+    internal Routine Reuse(IEnumerator body)
+    {
+        stack.Push(body);
+        IsRunning = true;
+        WasStopped = false;
+        return this;
+    }
+
+    internal Routine Clear()
+    {
+        stack.Clear();
+        waitLeft = 0f;
+        waitUntil = null;
+        waitFor = null;
+        IsRunning = false;
+        return this;
+    }
 
     /// <summary>False once the routine has run to its end or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
@@ -26,7 +50,7 @@ public sealed class Routine
 public static class Wait
 {
     /// <summary>Go on after the given seconds of frame time (at the first frame that reaches them).</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    public static WaitSeconds Seconds(float seconds) => RoutineRunner.Current.SecondsWait(seconds);
 
     /// <summary>Go on at the first frame on which the condition holds (checked once per frame, this frame included).</summary>
     public static WaitCondition Until(Func<bool> condition) => new(condition, true);

@@ -78,12 +78,8 @@ public sealed partial class GameController
             tile.Pos = target + Utils.GetHeightPosOffset(tile);
             seq.Join(view.DoMove(target, UndoDropTime).SetEase(Ease.OutCirc));
         }
-        int run = levelRun;
-        seq.AppendCallback(() =>
-        {
-            if (run == levelRun) MoveCamera(true);
-        });
-        seq.Play();
+        seq.AppendCallback(undoLanded, levelRunToken);
+        seq.SetRecyclable().Play();
         CheckCurrentTile();
         return true;
     }

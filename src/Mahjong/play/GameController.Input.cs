@@ -126,7 +126,7 @@ public sealed partial class GameController
             {
                 // Two frozen tiles only lose their ice; a thawed animal may then leave by itself.
                 var report = tileController!.RemoveFrozen(tile, prev);
-                if (report != null) StartRoutine(HandleAfftected(report, null, null, levelRun));
+                if (report != null) HandleAffected(report, null, null, levelRun);
                 // The frozen pair may have been the last move: judge the thawed board.
                 else if (animCount <= 0 && sequenceCount <= 0) SettleLater(levelRun);
             }

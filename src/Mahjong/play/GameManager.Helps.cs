@@ -15,6 +15,8 @@ public sealed partial class GameManager
 
     // The text of a match's points; the points are a configuration value, fixed for the run.
     private readonly string addedPointText;
+    // Made once: hiding a points text after its flight allocates nothing.
+    private readonly Action<object?> hidePointText;
 
     // Helps. Each one does nothing while the level is not being played, and costs nothing when
     // it has nothing to do (no pair to show, nothing to undo).
@@ -189,8 +191,8 @@ public sealed partial class GameManager
             .Append(obj.DoMoveY(position.Y + 1.8f, half));
         if (label != null) seq.Insert(half + animTime * 0.1f, label.DoFade(0f, animTime * 0.4f));
         seq.SetTarget(obj);
-        seq.OnComplete(() => HidePointText(obj));
-        seq.Play();
+        seq.OnComplete(hidePointText, obj);
+        seq.SetRecyclable().Play();
     }
 
     private void HidePointText(SceneNode obj)

@@ -87,6 +87,7 @@ public sealed partial class GameManager
     public GameManager(TimeProvider clock)
     {
         this.clock = clock;
+        hidePointText = node => HidePointText((SceneNode)node!);
         tutorialManager = gameController.tutorialManager;
         poolController = new PoolController(withView: true, destructive: false);
         boardController = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);

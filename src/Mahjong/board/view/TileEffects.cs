@@ -38,6 +38,7 @@ public static class TileEffects
         ProceduralPictures.RoundedRect("flip-glint", 42, 57, 8f, Rgba.White.WithAlpha(0.85f), Rgba.White, 0f));
 
     private static readonly Vector2[] SideDirections = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
+    private static readonly string[] ShardNames = ["Shard0", "Shard1", "Shard2", "Shard3"];
 
     /// <summary>A ring of light that swells and fades where the hidden picture shows.</summary>
     public static AnimatorNode Reveal()
@@ -61,13 +62,13 @@ public static class TileEffects
     {
         var fx = new AnimatorNode("FrozenEffect") { Active = false, DefaultClip = PlayClip };
         for (int i = 0; i < 4; i++)
-            fx.AddChild(new SpriteNode("Shard" + i, Shard.Value) { Size = new Vector2(0.3f, 0.3f), Order = EffectOrder });
+            fx.AddChild(new SpriteNode(ShardNames[i], Shard.Value) { Size = new Vector2(0.3f, 0.3f), Order = EffectOrder });
         fx.AddClip(new AnimationClip(PlayClip, ShatterTime, n =>
         {
             var seq = Sequence.Create();
             for (int i = 0; i < 4; i++)
             {
-                var shard = (SpriteNode)n.Find("Shard" + i)!;
+                var shard = (SpriteNode)n.Find(ShardNames[i])!;
                 var dir = new Vector3(i % 2 == 0 ? -1f : 1f, i < 2 ? 1f : -1f, 0f);
                 shard.LocalPosition = dir * 0.2f;
                 shard.LocalRotation = 0f;
@@ -114,7 +115,7 @@ public static class TileEffects
         return Sequence.Create()
             .Append(piece.DoLocalMove(new Vector3(dir * 0.6f, 0f), UnwrapTime).SetEase(Ease.OutCubic))
             .Join(piece.DoFade(0f, UnwrapTime).SetEase(Ease.InQuad))
-            .AppendCallback(() => piece.Visible = false);
+            .AppendCallback(static p => ((SpriteNode)p!).Visible = false, piece);
     }
 
     /// <summary>
@@ -148,6 +149,6 @@ public static class TileEffects
         return Sequence.Create()
             .Append(art.DoScale(Vector3.One, FlipTime).SetEase(ease))
             .Join(glint.DoFade(0f, FlipTime).SetEase(Ease.InQuad))
-            .AppendCallback(() => flip.Active = false);
+            .AppendCallback(static f => ((SceneNode)f!).Active = false, flip);
     }
 }
