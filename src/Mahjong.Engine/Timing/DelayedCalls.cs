@@ -33,6 +33,7 @@ public sealed class DelayedCalls<T>
         private float seconds;
         private T value = default!;
         private int step;
+        private readonly WaitSeconds wait = new(0f);
 
         public object? Current { get; private set; }
 
@@ -49,7 +50,7 @@ public sealed class DelayedCalls<T>
             if (step == 0)
             {
                 step = 1;
-                Current = Wait.Seconds(seconds);
+                Current = wait.For(seconds);
                 return true;
             }
             if (step != 1) return false;

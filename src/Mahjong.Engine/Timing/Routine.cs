@@ -9,7 +9,7 @@ namespace Mahjong.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly Stack<IEnumerator> stack = new(4);
     internal float waitLeft;
     internal Func<bool>? waitUntil;
     internal Routine? waitFor;
@@ -63,7 +63,17 @@ public static class Wait
 
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>
+    /// The same wait for another length, for a routine body that keeps its own: the runner
+    /// reads the length when the wait is yielded, so one object serves every wait of that body.
+    /// </summary>
+    public WaitSeconds For(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
 public sealed class WaitCondition(Func<bool> condition, bool until)

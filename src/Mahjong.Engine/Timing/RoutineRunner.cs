@@ -16,8 +16,8 @@ public sealed class RoutineRunner
 
     // Routines of Run that have ended, for the next ones; the waits of the lengths used so far.
     private readonly Stack<Routine> free = new();
-    private readonly Dictionary<float, WaitSeconds> waits = new();
     private const int MaxKeptWaits = 256;
+    private readonly Dictionary<float, WaitSeconds> waits = new(MaxKeptWaits);
 
     /// <summary>The runner of the calling thread; the host steps the one of its frame thread.</summary>
     public static RoutineRunner Current

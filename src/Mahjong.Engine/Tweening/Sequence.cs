@@ -6,11 +6,17 @@ namespace Mahjong.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<(float Start, Tween Tween)> items = new();
+    private readonly List<(float Start, Tween Tween)> items;
     private float lastStart;
 
-    public Sequence()
+    public Sequence() : this(0)
     {
+    }
+
+    /// <param name="capacity">Tweens the sequence holds before its list grows (a pooled one keeps what it grew to).</param>
+    internal Sequence(int capacity)
+    {
+        items = new List<(float Start, Tween Tween)>(capacity);
         SetEase(Ease.Linear);
     }
 

@@ -44,7 +44,7 @@ public sealed class TweenRunner
         active.EnsureCapacity(tweens + sequences);
         added.EnsureCapacity(tweens + sequences);
         Fill(properties, tweens, static () => new PropertyTween());
-        Fill(this.sequences, sequences, static () => new Sequence());
+        Fill(this.sequences, sequences, static () => new Sequence(PooledSequenceLength));
         Fill(intervals, sequences, static () => new IntervalTween());
         Fill(callbacks, sequences, static () => new CallbackTween());
     }
@@ -63,7 +63,10 @@ public sealed class TweenRunner
     }
 
     internal PropertyTween RentProperty() => Rent(properties) ?? new PropertyTween { home = this };
-    internal Sequence RentSequence() => Rent(sequences) ?? new Sequence { home = this };
+    internal Sequence RentSequence() => Rent(sequences) ?? new Sequence(PooledSequenceLength) { home = this };
+
+    // Room in a pooled sequence: the longest the game builds (a hint's wobble) fits.
+    private const int PooledSequenceLength = 32;
     internal IntervalTween RentInterval() => Rent(intervals) ?? new IntervalTween { home = this };
     internal CallbackTween RentCallback() => Rent(callbacks) ?? new CallbackTween { home = this };
 

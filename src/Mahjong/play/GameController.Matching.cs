@@ -38,6 +38,7 @@ public sealed partial class GameController
     private sealed class PairMatch : IEnumerator
     {
         private readonly GameController owner;
+        private readonly WaitSeconds wait = new(0f);
         private int step;
 
         public PairMatch(GameController owner)
@@ -78,11 +79,11 @@ public sealed partial class GameController
                 case 0:
                     if (anim.IsActive) return Yield(null);
                     step = 1;
-                    return Yield(Wait.Seconds(owner.waitTime));
+                    return Yield(wait.For(owner.waitTime));
                 case 1:
                     owner.EndMatch(this);
                     step = 2;
-                    return Yield(Wait.Seconds(owner.waitTime));
+                    return Yield(wait.For(owner.waitTime));
                 case 2:
                     step = 3;
                     if (group != null) owner.fxPool?.Despawn(group);

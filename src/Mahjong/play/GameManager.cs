@@ -27,6 +27,13 @@ public sealed partial class GameManager
     public const string WorldCanvasName = "worldCanvas";
     public const string EffectsNodeName = "effects";
 
+    private const int TweensReserved = 500;
+    private const int SequencesReserved = 125;
+    private const int RoutinesReserved = 64;
+
+    /// <summary>Effect players a level has sounding at once; the application makes them at its start.</summary>
+    public const int EffectPlayersReserved = 8;
+
     /// <summary>Starting extents of a board's bounds: anything is further in than these.</summary>
     private const float FarAway = 3.4028235e38f;
 
@@ -157,6 +164,11 @@ public sealed partial class GameManager
         // One blocker for both: the controller shows it while a pair leaves, the manager while
         // the level is paused or being set up.
         if (block != null) gameController.block ??= block;
+
+        // Pools filled before play, so that no frame of a level makes tweens or routines: what
+        // a busy level has running at once (pairs, sounds, effects).
+        host.Tweens.SetCapacity(TweensReserved, SequencesReserved);
+        host.Routines.SetCapacity(RoutinesReserved);
 
         gameController.tutorialManager = tutorialManager;
         gameController.Init(host);

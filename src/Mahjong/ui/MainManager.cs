@@ -13,10 +13,6 @@ namespace Mahjong;
 /// </summary>
 public sealed class MainManager
 {
-    // Routines and effect players a busy level has running at once (matches, sounds, effects).
-    private const int RoutinesReserved = 64;
-    private const int EffectPlayersReserved = 8;
-
     public UserData userData;
     public TutorialManager tutorialManager;
     public GameManager gameManager;
@@ -94,15 +90,13 @@ public sealed class MainManager
         isStarted = true;
 
         host.TargetFrameRate = 60;
-        // Pools filled before play, so that no frame of a level makes tweens, routines or players.
         host.Tweens.SetCapacity(500, 125);
-        host.Routines.SetCapacity(RoutinesReserved);
         userData.Load();
         adService.Initialize();
         Database.Init();
         _ = General.Config.EventPathFolder;
         var audio = AudioManager.Create(host.Audio, userData);
-        audio.ReservePlayers(EffectPlayersReserved);
+        audio.ReservePlayers(GameManager.EffectPlayersReserved);
         AssetHolder.Load();
         audio.UpdateBgMusic(userData.bgmName);
         cloud.Init();
