@@ -20,6 +20,22 @@ public sealed class PowerupMatchingInfo
         this.point = point;
     }
 
+    public void Set(Tile tile1, Tile tile2, int point)
+    {
+        this.tile1 = tile1;
+        this.tile2 = tile2;
+        this.point = point;
+        isMark = false;
+    }
+
+    /// <summary>Back to an empty entry, as a new one is.</summary>
+    public void Clear()
+    {
+        tile1 = tile2 = null;
+        point = 0;
+        isMark = false;
+    }
+
     public void Refresh(Tile tile, int point)
     {
         tile1 = tile;

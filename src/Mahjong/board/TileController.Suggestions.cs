@@ -8,8 +8,23 @@ public sealed partial class TileController
     /// per node), and is paired greedily with the first later candidate it can match. The result
     /// holds max(hint pairs, destroy pairs) entries; entries without a pair have point 0.
     /// </summary>
-    public PowerupMatchingInfo[] FindSuggestTilesForPowerup()
+    public PowerupMatchingInfo[] FindSuggestTilesForPowerup() => FindSuggestTilesForPowerup(NewSuggestions());
+
+    /// <summary>An array of empty entries, as many as the hint or the destroy help takes.</summary>
+    public static PowerupMatchingInfo[] NewSuggestions()
     {
+        var result = new PowerupMatchingInfo[Math.Max(Config.PowerUpHintNb, Config.PowerUpMatchNb)];
+        for (int i = 0; i < result.Length; i++) result[i] = new PowerupMatchingInfo();
+        return result;
+    }
+
+    /// <summary>
+    /// The same into a kept array, whose entries are reused (the hint asks for it in play):
+    /// valid until the next call with the same array.
+    /// </summary>
+    public PowerupMatchingInfo[] FindSuggestTilesForPowerup(PowerupMatchingInfo[] result)
+    {
+        for (int i = 0; i < result.Length; i++) result[i].Clear();
         int candidates = 0;
         for (int i = tiles.Count - 1; i >= 0; i--)
         {
@@ -18,8 +33,6 @@ public sealed partial class TileController
             availablePowerupMatching[candidates++].Refresh(tile, objectiveTileNb <= 0 ? 1 : 1 + ObjectivesAround(tile));
         }
 
-        var result = new PowerupMatchingInfo[Math.Max(Config.PowerUpHintNb, Config.PowerUpMatchNb)];
-        for (int i = 0; i < result.Length; i++) result[i] = new PowerupMatchingInfo();
         int wanted = result.Length;
         if (wanted == 0) return result;
 
@@ -32,7 +45,7 @@ public sealed partial class TileController
                 if (a.isMark || b.isMark || !CanMatch(a.tile1!, b.tile1!)) continue;
                 a.isMark = true;
                 b.isMark = true;
-                Insert(result, new PowerupMatchingInfo(a.tile1!, b.tile1!, a.point + b.point));
+                Insert(result, a.tile1!, b.tile1!, a.point + b.point);
                 if (--wanted == 0) return result;
                 break;
             }
@@ -65,13 +78,15 @@ public sealed partial class TileController
 
     private static bool IsLiveObjective(Tile? t) => t != null && !t.isMarkedForDestroy && t.objectiveType != ObjectiveType.None;
 
-    /// <summary>Puts an entry before the first one with a lower point; the last entry drops out.</summary>
-    private static void Insert(PowerupMatchingInfo[] result, PowerupMatchingInfo entry)
+    /// <summary>Puts a pair before the first entry with a lower point; the last entry drops out and holds the pair.</summary>
+    private static void Insert(PowerupMatchingInfo[] result, Tile tile1, Tile tile2, int point)
     {
         for (int p = 0; p < result.Length; p++)
         {
-            if (result[p].point >= entry.point) continue;
+            if (result[p].point >= point) continue;
+            var entry = result[^1];
             Array.Copy(result, p, result, p + 1, result.Length - p - 1);
+            entry.Set(tile1, tile2, point);
             result[p] = entry;
             return;
         }

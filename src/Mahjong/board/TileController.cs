@@ -379,7 +379,7 @@ public sealed partial class TileController
     // (and in its copies) until undone, so only an undone one is made over.
     private readonly Stack<UndoData> spareUndo = new();
     // The tiles an undo put back, handed to the caller until the next undo.
-    private readonly HashSet<Tile> undone = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Tile> undone = new(4, ReferenceEqualityComparer.Instance);
 
     private void ReserveUndo(int removals)
     {

@@ -168,7 +168,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheWarmUp_FramesOfPlayAllocateNothing_TapsMatchesAndTheFreeTilesHelpIncluded()
+    public void AfterTheWarmUp_FramesOfPlayAllocateNothing_TapsMatchesAndHelpsIncluded()
     {
         // The application makes its effect players at its start.
         AudioManager.Instance.ReservePlayers(GameManager.EffectPlayersReserved);
@@ -195,6 +195,13 @@ public sealed class GameManagerTests : IDisposable
             driver.Host.Engine.Input.FeedPointer(at, false);
             Frames(1);
         }
+        void Help(Action help)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            help();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames(90);
+        }
         void Move(int framesAfter)
         {
             Assert.True(bot.FindSmart(Manager.tileController, out var a, out var b));
@@ -219,20 +226,18 @@ public sealed class GameManagerTests : IDisposable
         {
             // Overlapping matches: the next pair is tapped while this one is still leaving.
             Move(move % 3 == 0 ? 60 : 4);
-            if (move == 6)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                Manager.DisplayFreeTile();
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-                Frames(30);
-            }
+            if (move == 6) Help(Manager.DisplayFreeTile);
+            if (move == 8) Help(Manager.ActivateHintHelp);
+            if (move == 10) Help(Manager.ActivateUndoHelp);
         }
         // A blocked tile shakes, with those holding it.
         Tap(blocked);
         Frames(120);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(left - 24, Manager.playInfo.TileLeft);
+        Assert.Equal(left - 22, Manager.playInfo.TileLeft);
+        Assert.Equal(1, Played("hint"));
+        Assert.Equal(1, Played("undo"));
         Assert.NotEqual(shown, Manager.tileController.CanSeeFreeTile);
         Assert.True(Manager.isPlaying);
     }

@@ -19,6 +19,9 @@ public static class TileEffects
     public const string FlipDown = "flip_down";
     public static readonly string[] SideTriggers = ["Left", "Right", "Top", "Bottom"];
 
+    /// <summary>The names of the upgraded wrap's four ribbon pieces, one per side.</summary>
+    public static readonly string[] PieceNames = ["Piece0", "Piece1", "Piece2", "Piece3"];
+
     /// <summary>How long the effects last (clips and the flip).</summary>
     public const float RevealTime = 0.6f;
     public const float ShatterTime = 0.5f;
@@ -98,8 +101,8 @@ public static class TileEffects
         var fx = new AnimatorNode("UpgradeWrapEffect") { Active = false, Enabled = false };
         for (int side = 0; side < 4; side++)
         {
-            fx.AddChild(new SpriteNode("Piece" + side) { Size = Body, Order = EffectOrder, Visible = false });
-            string piece = "Piece" + side;
+            string piece = PieceNames[side];
+            fx.AddChild(new SpriteNode(piece) { Size = Body, Order = EffectOrder, Visible = false });
             var dir = SideDirections[side];
             fx.AddClip(new AnimationClip(SideTriggers[side], UnwrapTime, n => FlyOff((SpriteNode)n.Find(piece)!, dir)));
             fx.AddTrigger(SideTriggers[side], SideTriggers[side]);
