@@ -19,6 +19,11 @@ public sealed class AtomicFile
     public static readonly AtomicFile OnDisk = new(DiskFileSystem.Instance);
 
     private readonly IFileSystem files;
+    // The temporary name of the file written last (the same file is saved after every move),
+    // as one reference: writers on other threads see a whole pair.
+    private volatile TempName? last;
+
+    private sealed record TempName(string Path, string Temp);
 
     public AtomicFile(IFileSystem files) => this.files = files;
 
@@ -35,7 +40,7 @@ public sealed class AtomicFile
     /// <summary>First half of <see cref="Replace"/>: the new content in the temporary file only.</summary>
     internal string WriteTemp(string path, ReadOnlySpan<byte> data)
     {
-        string temp = path + TempSuffix;
+        string temp = TempOf(path);
         try
         {
             files.WriteDurably(temp, data);
@@ -45,6 +50,15 @@ public sealed class AtomicFile
             TryDelete(temp);
             throw;
         }
+        return temp;
+    }
+
+    private string TempOf(string path)
+    {
+        var kept = last;
+        if (kept != null && kept.Path == path) return kept.Temp;
+        string temp = path + TempSuffix;
+        last = new TempName(path, temp);
         return temp;
     }
 
