@@ -463,7 +463,7 @@ public class Tile
         var seq = Sequence.Create()
             .Append(transform.DoScale(baseScale * 1.1f, 0.1f))
             .Append(transform.DoScale(baseScale, 0.1f))
-            .AppendCallback(static t => ((Tile)t!).SetupHolder(), this);
+            .AppendCallback(SetupHolderOf, this);
         seq.SetTarget(this).SetRecyclable();
         anim = seq.Play();
     }
@@ -504,6 +504,9 @@ public class Tile
     public void StopShake() => StopAnim();
 
     private void SetupHolder() => holder?.Setup(Utils.GetLayerOffset(gridL));
+
+    // Made with the type, before any tile is played: a lambda's own cache would be filled at the first pop.
+    private static readonly Action<object?> SetupHolderOf = t => ((Tile)t!).SetupHolder();
 
     public void Fadeout(float animTime)
     {

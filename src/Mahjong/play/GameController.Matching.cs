@@ -191,7 +191,7 @@ public sealed partial class GameController
         }
         RaiseMatching(match.center + new Vector3(0f, Config.NodeHeight, 0f));
         OnTilesRemoved?.Invoke(2);
-        PlaySound(static h => h.tileClapping);
+        PlaySound(AssetHolder.Instance?.tileClapping);
         match.group = SpawnMatchingEffect(match.center);
         MoveCamera(true);
     }

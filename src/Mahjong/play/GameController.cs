@@ -189,10 +189,9 @@ public sealed partial class GameController
 
     private static void StartRoutine(IEnumerator body) => RoutineRunner.Current.Run(body);
 
-    private static void PlaySound(Func<AssetHolder, Engine.Audio.AudioClip?> clip)
+    private static void PlaySound(Engine.Audio.AudioClip? clip)
     {
-        var holder = AssetHolder.Instance;
-        if (holder != null) AudioManager.Instance.PlaySound(clip(holder));
+        if (clip != null) AudioManager.Instance.PlaySound(clip);
     }
 
     /// <summary>A floating-points object for the game manager, or none without an effects pool.</summary>

@@ -30,6 +30,7 @@ public sealed partial class GameManager
     private const int TweensReserved = 500;
     private const int SequencesReserved = 125;
     private const int RoutinesReserved = 64;
+    private const int WorldCanvasChildren = 32;
 
     /// <summary>Effect players a level has sounding at once; the application makes them at its start.</summary>
     public const int EffectPlayersReserved = 8;
@@ -151,6 +152,8 @@ public sealed partial class GameManager
         factory.tileRoot = boardNode;
 
         worldCanvas ??= world.AddChild(new SceneNode(WorldCanvasName));
+        // The floating points texts join it at their first match.
+        worldCanvas.ReserveChildren(WorldCanvasChildren);
         skinManager ??= new SkinManager(world);
         var skin = skinManager;
         var camera = host.WorldCamera;

@@ -210,14 +210,13 @@ public sealed class GameManagerTests : IDisposable
             Frames(framesAfter);
         }
 
-        // The warm-up: the first frames, a first pair and a first blocked tap.
+        // The only warm-up is 300 frames on the level: every first tap, match and help is counted.
         Frames(300);
-        Move(60);
+        allocated = 0;
+        Frames(120);
+        // A blocked tile shakes, with those holding it.
         Tap(blocked);
         Frames(60);
-        allocated = 0;
-
-        Frames(120);
         Assert.Equal(0, allocated);
 
         int left = Manager.playInfo.TileLeft;
@@ -230,7 +229,6 @@ public sealed class GameManagerTests : IDisposable
             if (move == 8) Help(Manager.ActivateHintHelp);
             if (move == 10) Help(Manager.ActivateUndoHelp);
         }
-        // A blocked tile shakes, with those holding it.
         Tap(blocked);
         Frames(120);
 

@@ -152,7 +152,7 @@ public static class PlayEffects
                     .Join(puff.DoScale(1.4f, TileBombTime))
                     .Join(puff.DoFade(0f, TileBombTime).SetEase(Ease.InQuad));
             }
-            return seq.AppendCallback(static node => ((SceneNode)node!).Active = false, n);
+            return seq.AppendCallback(TileEffects.SwitchOff, n);
         }));
         return fx;
     }

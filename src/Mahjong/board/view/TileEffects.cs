@@ -40,6 +40,10 @@ public static class TileEffects
     private static readonly Lazy<Picture> Glint = new(() =>
         ProceduralPictures.RoundedRect("flip-glint", 42, 57, 8f, Rgba.White.WithAlpha(0.85f), Rgba.White, 0f));
 
+    // The effects' end callbacks, made with the type rather than at their first use in play.
+    internal static readonly Action<object?> Hide = p => ((SpriteNode)p!).Visible = false;
+    internal static readonly Action<object?> SwitchOff = n => ((SceneNode)n!).Active = false;
+
     private static readonly Vector2[] SideDirections = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
     private static readonly string[] ShardNames = ["Shard0", "Shard1", "Shard2", "Shard3"];
 
@@ -118,7 +122,7 @@ public static class TileEffects
         return Sequence.Create()
             .Append(piece.DoLocalMove(new Vector3(dir * 0.6f, 0f), UnwrapTime).SetEase(Ease.OutCubic))
             .Join(piece.DoFade(0f, UnwrapTime).SetEase(Ease.InQuad))
-            .AppendCallback(static p => ((SpriteNode)p!).Visible = false, piece);
+            .AppendCallback(Hide, piece);
     }
 
     /// <summary>
@@ -152,6 +156,6 @@ public static class TileEffects
         return Sequence.Create()
             .Append(art.DoScale(Vector3.One, FlipTime).SetEase(ease))
             .Join(glint.DoFade(0f, FlipTime).SetEase(Ease.InQuad))
-            .AppendCallback(static f => ((SceneNode)f!).Active = false, flip);
+            .AppendCallback(SwitchOff, flip);
     }
 }
