@@ -57,6 +57,12 @@ public sealed class AudioManager
         while (made < players) soundSources.Insert(0, NewPlayer());
     }
 
+    /// <summary>Readies the effects for as many players as play at once, before any level.</summary>
+    public void PrepareEffects(IEnumerable<AudioClip> clips, int players)
+    {
+        foreach (var clip in clips) device.Prepare(clip, players);
+    }
+
     private IAudioPlayer NewPlayer()
     {
         var player = device.CreatePlayer("sound " + ++made);

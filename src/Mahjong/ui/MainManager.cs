@@ -97,7 +97,7 @@ public sealed class MainManager
         _ = General.Config.EventPathFolder;
         var audio = AudioManager.Create(host.Audio, userData);
         audio.ReservePlayers(GameManager.EffectPlayersReserved);
-        AssetHolder.Load();
+        audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
         audio.UpdateBgMusic(userData.bgmName);
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);
