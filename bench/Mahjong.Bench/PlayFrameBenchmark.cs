@@ -27,12 +27,7 @@ public class PlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("velunka-bench-").FullName;
-        DataFolder.Setting = folder;
-        host.Engine.MakeCurrent();
-        var shell = new HeadlessPlatform();
-        app = new MainManager(host.Engine, new UserData(), shell, new CloudDataUtils(shell, a => a()), shell);
-        app.Start(showLanding: false);
+        app = BenchApp.Start(host, out folder);
         StartLevel();
     }
 

@@ -51,7 +51,7 @@ internal sealed class SceneRenderer : IDisposable
     // Pixel sizes whose figures are rasterised: a clock or a counter showing a new digit, or a
     // new pair of digits (the face keeps the spacing of each pair it has drawn), would otherwise
     // do it in the middle of play.
-    private readonly HashSet<int> warmedSizes = new();
+    private readonly HashSet<int> warmedSizes = new(64);
     private static readonly string Figures = Pairs("0123456789:+-x/% ");
 
     private static string Pairs(string chars)
@@ -69,13 +69,18 @@ internal sealed class SceneRenderer : IDisposable
     private bool worldPass;
     private bool ladderReadied;
 
+    // Sprites the batch holds at once before it grows (it makes an entry per sprite the first
+    // time it holds that many): the busiest frames of play stay well within.
+    private const int BatchReserve = 8192;
+
     // A text may be drawn as several items (a rim, a shadow); room is kept for that many of each.
     private const int ItemsPerText = 10;
 
     // Every so many frames the whole tree, hidden parts included, gets its pictures onto the
     // device: an effect or a panel shown for the first time in play then draws at once.
     private const int PrepareEvery = 30;
-    private int prepareCountdown;
+    // One count for the board, one for the screen: each is drawn once a frame.
+    private int worldCountdown, screenCountdown;
 
     public SceneRenderer(GraphicsDevice device, FontFace? font = null)
     {
@@ -159,22 +164,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws a scene over what the target already holds (the screen canvas over the board).</summary>
     public void DrawOver(SceneNode root, OrthoCamera camera)
     {
-        if (--prepareCountdown <= 0)
+        ref int countdown = ref worldPass ? ref worldCountdown : ref screenCountdown;
+        if (--countdown <= 0)
         {
-            prepareCountdown = PrepareEvery;
-            // Room for everything in the tree at once, shown or not.
-            drawList.Reserve(Prepare(root));
+            countdown = PrepareEvery;
+            // Room for everything in the tree at once, shown or not, and for sliced pictures
+            // (nine items each).
+            drawList.Reserve(2 * Prepare(root));
         }
         drawList.Build(root);
         var items = drawList.Items;
         int drawn = 0;
         currentClip = default;
         Begin();
-        if (worldPass && !ladderReadied && font != null)
+        if (worldPass && !ladderReadied)
         {
             ladderReadied = true;
-            foreach (int size in FontFace.Ladder)
-                if (size <= ReadiedLadderTop) Warm(font.OnLadder(size));
+            if (font != null)
+                foreach (int size in FontFace.Ladder)
+                    if (size <= ReadiedLadderTop) Warm(font.OnLadder(size));
+            var any = SlotFor(TextNode.GlyphPicture);
+            for (int i = 0; i < BatchReserve; i++) batch.Draw(any.Texture, OffTarget, any.Area, Color.White);
         }
         for (int i = 0; i < items.Count; i++)
         {
@@ -264,12 +274,16 @@ internal sealed class SceneRenderer : IDisposable
         // Drawn at a whole pixel size, then scaled the rest of the way (and for a squeezed node).
         float s = pixels / face.FontSize;
         var scale = new Vector2(s * (unitY > 0f ? unitX / unitY : 1f), s);
-        var size = face.MeasureString(line.Text);
+        // A text written into a kept buffer is drawn from it, so that a changing clock makes no string.
+        var chars = line.Chars;
+        var size = chars != null ? face.MeasureString(chars) : face.MeasureString(line.Text);
         float alignX = line.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
         var origin = new Vector2(size.X * alignX, size.Y * 0.5f);
         var at = camera.WorldToScreen(new System.Numerics.Vector3(m.M31, m.M32, 0f));
         float rotation = -MathF.Atan2(m.M12, m.M11);
-        face.DrawText(batch, line.Text, new Vector2(at.X, at.Y), PixelFormat.ToPremultipliedColor(item.Tint), rotation, origin, scale);
+        var colour = PixelFormat.ToPremultipliedColor(item.Tint);
+        if (chars != null) face.DrawText(batch, chars, new Vector2(at.X, at.Y), colour, rotation, origin, scale);
+        else face.DrawText(batch, line.Text, new Vector2(at.X, at.Y), colour, rotation, origin, scale);
         return true;
     }
 

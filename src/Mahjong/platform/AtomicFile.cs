@@ -19,11 +19,11 @@ public sealed class AtomicFile
     public static readonly AtomicFile OnDisk = new(DiskFileSystem.Instance);
 
     private readonly IFileSystem files;
-    // The temporary name of the file written last (the same file is saved after every move),
-    // as one reference: writers on other threads see a whole pair.
-    private volatile TempName? last;
-
-    private sealed record TempName(string Path, string Temp);
+    // The temporary names of the files written so far: the level in play and the profile are
+    // saved after every move. Writers may be on other threads.
+    private readonly Dictionary<string, string> temps = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private const int MaxKeptTemps = 64;
 
     public AtomicFile(IFileSystem files) => this.files = files;
 
@@ -55,11 +55,13 @@ public sealed class AtomicFile
 
     private string TempOf(string path)
     {
-        var kept = last;
-        if (kept != null && kept.Path == path) return kept.Temp;
-        string temp = path + TempSuffix;
-        last = new TempName(path, temp);
-        return temp;
+        lock (gate)
+        {
+            if (temps.TryGetValue(path, out var kept)) return kept;
+            string temp = path + TempSuffix;
+            if (temps.Count < MaxKeptTemps) temps[path] = temp;
+            return temp;
+        }
     }
 
     /// <summary>Second half of <see cref="Replace"/>: the temporary file takes the target's place.</summary>
