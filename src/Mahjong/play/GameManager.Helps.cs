@@ -49,6 +49,9 @@ public sealed partial class GameManager
         UsedHelp(PlayInfo.UndoHelp);
     }
 
+    /// <summary>Whether a shuffle is under way (the tiles flying off, the deal, the fall).</summary>
+    public bool IsShuffling => shuffleRoutine is { IsRunning: true };
+
     /// <summary>
     /// Deals the board anew with the flying animation; the level is paused meanwhile. Charged at
     /// once. The screen also calls it for a board left without a move.
