@@ -19,12 +19,7 @@ public class ViewFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        folder = Directory.CreateTempSubdirectory("velunka-bench-").FullName;
-        DataFolder.Setting = folder;
-        host.Engine.MakeCurrent();
-        app = new MainManager(host.Engine, new UserData(), new HeadlessPlatform(), new CloudDataUtils(new HeadlessPlatform(), a => a()),
-            new HeadlessPlatform());
-        app.Start(showLanding: false);
+        app = BenchApp.Start(host, out folder);
         app.ShowPackSelection(null, null, -1);
         host.Frames(3);
     }

@@ -23,6 +23,9 @@ internal sealed class FrameStats
     private long frameBytes;
     private long totalBytes;
     private long idleBytes;
+    private long playBytes;
+    private int playFrames;
+    private bool frameShuffling;
     private int idleFrames;
     private int idleAllocating;
     private bool frameIdle = true;
@@ -46,7 +49,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>Call after it; <paramref name="measured"/> false leaves it out (before play began).</summary>
-    public void EndWork(bool measured, bool idle, bool drawing = false)
+    public void EndWork(bool measured, bool idle, bool drawing = false, bool shuffling = false)
     {
         if (!measured || IsComplete) return;
         if (count == 0 && frameTicks == 0)
@@ -61,6 +64,7 @@ internal sealed class FrameStats
             frameDrawBytes += bytes;
         }
         frameIdle &= idle;
+        frameShuffling |= shuffling;
     }
 
     /// <summary>Closes the frame once it has been drawn.</summary>
@@ -72,6 +76,11 @@ internal sealed class FrameStats
         drawTicks = 0;
         totalBytes += frameBytes;
         totalDrawBytes += frameDrawBytes;
+        if (!frameShuffling)
+        {
+            playBytes += frameBytes;
+            playFrames++;
+        }
         if (frameIdle)
         {
             idleBytes += frameBytes;
@@ -83,6 +92,7 @@ internal sealed class FrameStats
         frameBytes = 0;
         frameDrawBytes = 0;
         frameIdle = true;
+        frameShuffling = false;
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
     }
 
@@ -102,7 +112,8 @@ internal sealed class FrameStats
             $"99th percentile {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms " +
             $"(drawing alone: median {Percentile(draws, 0.5):0.00} ms, 99th percentile {Percentile(draws, 0.99):0.00} ms); " +
             $"collections gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}; " +
-            $"allocated {(double)totalBytes / count:0.#} B a frame over all ({(double)totalDrawBytes / count:0.#} B of it drawing), {idle}.");
+            $"allocated {(double)totalBytes / count:0.#} B a frame over all ({(double)totalDrawBytes / count:0.#} B of it drawing), " +
+            $"{(playFrames > 0 ? (double)playBytes / playFrames : 0):0.#} B a frame over the {playFrames} frames outside shuffles, {idle}.");
     }
 
     /// <summary>The nearest-rank percentile of sorted values.</summary>

@@ -160,7 +160,7 @@ internal sealed class VelunkaGame : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step((float)TargetElapsedTime.TotalSeconds);
         if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        stats?.EndWork(measured, idle && content.IsIdle);
+        stats?.EndWork(measured, idle && content.IsIdle, shuffling: content.IsShuffling);
         if (content.Failure is { } failure) Failure = failure;
         // The back key quits while the game has no screen that takes it.
         if ((content.QuitsOnBack && host.Input.BackPressed) || content.IsFinished || Failure != null)
@@ -218,7 +218,7 @@ internal sealed class VelunkaGame : Game
         LastSpriteCount = count + renderer.LastSpriteCount;
         if (framesDrawn > 0) steadyDrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         GraphicsDevice.SetRenderTarget(null);
-        stats?.EndWork(measured, idle, drawing: true);
+        stats?.EndWork(measured, idle, drawing: true, shuffling: content.IsShuffling);
         stats?.EndFrame();
         if (content.PendingShot is { } shotName)
         {

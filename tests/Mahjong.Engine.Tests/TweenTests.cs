@@ -203,4 +203,38 @@ public class TweenTests
         runner.Update(0.016f);
         Assert.True(done);
     }
+
+    [Fact]
+    public void A_recycled_tween_plays_again_and_its_old_handle_no_longer_reaches_it()
+    {
+        var previous = TweenRunner.Current;
+        TweenRunner.Current = runner;
+        try
+        {
+            var node = new SceneNode("n");
+            var first = Sequence.Create().Append(node.DoMoveX(1f, 0.1f)).SetRecyclable().Play();
+            TweenHandle handle = first;
+            Run(0.2f);
+            Assert.Equal(1f, node.Position.X, 4);
+            Assert.False(handle.IsActive);
+            Assert.Null(handle.Tween);
+
+            // The next sequence is the same object, playing anew: the old handle cannot kill it.
+            var second = Sequence.Create().Append(node.DoMoveX(3f, 0.1f)).SetRecyclable().Play();
+            Assert.Same(first, second);
+            handle.Kill();
+            Run(0.2f);
+            Assert.Equal(3f, node.Position.X, 4);
+
+            // A tween nobody marked recyclable is never handed out again.
+            var kept = node.DoMoveX(0f, 0.1f).Play();
+            Run(0.2f);
+            Assert.NotSame(kept, node.DoMoveX(1f, 0.1f));
+            Assert.True(kept.IsComplete);
+        }
+        finally
+        {
+            TweenRunner.Current = previous;
+        }
+    }
 }

@@ -5,13 +5,17 @@ using Microsoft.Xna.Framework.Audio;
 namespace Mahjong.Desktop.Audio;
 
 /// <summary>
-/// Sound through the framework's sound effects (OpenAL). Clips become sound effects on first
-/// play; a player's own clip plays on one instance (looping when asked: the music), one-shots
-/// fire and forget. Any failure of the sound system is logged once and the game goes on silent.
+/// Sound through the framework's sound effects (OpenAL). Clips become sound effects when readied
+/// or on first play; a player's own clip plays on one instance (looping when asked: the music),
+/// taken from the clip's voices and given back when the player moves to another clip, so that
+/// effects played over and over make no new instances. One-shots fire and forget. Any failure
+/// of the sound system is logged once and the game goes on silent.
 /// </summary>
 internal sealed class MonoGameAudioDevice : IAudioDevice
 {
     private readonly List<SoundEffect> effects = new();
+    // Idle instances of each clip, for the players that play it next.
+    private readonly Dictionary<AudioClip, Stack<SoundEffectInstance>> voices = new(ReferenceEqualityComparer.Instance);
     private double time;
     private bool failed;
 
@@ -20,6 +24,44 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
     public IAudioPlayer CreatePlayer(string name) => new Player(this, name);
 
     public void Update(float dt) => time += dt;
+
+    public void Prepare(AudioClip clip, int voices)
+    {
+        if (EffectOf(clip) is not { } effect) return;
+        var idle = VoicesOf(clip);
+        while (idle.Count < voices && Try(effect.CreateInstance) is { } instance) idle.Push(instance);
+    }
+
+    private Stack<SoundEffectInstance> VoicesOf(AudioClip clip)
+    {
+        if (!voices.TryGetValue(clip, out var idle)) voices[clip] = idle = new Stack<SoundEffectInstance>();
+        return idle;
+    }
+
+    /// <summary>An idle instance of the clip, or a new one.</summary>
+    private SoundEffectInstance? Rent(AudioClip clip)
+    {
+        var idle = VoicesOf(clip);
+        while (idle.TryPop(out var kept))
+            if (!kept.IsDisposed) return kept;
+        return EffectOf(clip) is { } effect ? Try(effect.CreateInstance) : null;
+    }
+
+    /// <summary>A player is done with an instance: it stops, as it did when each player disposed of its own.</summary>
+    private void GiveBack(AudioClip clip, SoundEffectInstance instance)
+    {
+        if (instance.IsDisposed) return;
+        try
+        {
+            instance.Stop();
+        }
+        catch (Exception e) when (IsSoundFailure(e))
+        {
+            Failed(e);
+            return;
+        }
+        VoicesOf(clip).Push(instance);
+    }
 
     private SoundEffect? EffectOf(AudioClip clip)
     {
@@ -38,20 +80,30 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
         {
             return action();
         }
-        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException
-                                      or DllNotFoundException or TypeInitializationException or ArgumentException)
+        catch (Exception e) when (IsSoundFailure(e))
         {
-            if (e is not InstancePlayLimitException)
-            {
-                failed = true;
-                DebugLog.LogError($"The sound stopped working ({e.GetType().Name}: {e.Message}); playing silent.");
-            }
+            Failed(e);
             return null;
         }
     }
 
+    private static bool IsSoundFailure(Exception e) =>
+        e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException
+            or DllNotFoundException or TypeInitializationException or ArgumentException;
+
+    // Too many sounds at once only loses this one; anything else turns the sound off.
+    private void Failed(Exception e)
+    {
+        if (e is InstancePlayLimitException) return;
+        failed = true;
+        DebugLog.LogError($"The sound stopped working ({e.GetType().Name}: {e.Message}); playing silent.");
+    }
+
     public void Dispose()
     {
+        foreach (var idle in voices.Values)
+            foreach (var i in idle) i.Dispose();
+        voices.Clear();
         foreach (var e in effects) e.Dispose();
         effects.Clear();
     }
@@ -77,24 +129,35 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
         public bool Loop { get; set; }
         public bool Enabled { get; set; } = true;
 
-        public bool IsPlaying =>
-            device.time < oneShotUntil || (instance is { IsDisposed: false } i && device.Try(() => (object)i.State) is SoundState.Playing);
+        public bool IsPlaying
+        {
+            get
+            {
+                if (device.time < oneShotUntil) return true;
+                if (device.failed || instance is not { IsDisposed: false } i) return false;
+                try
+                {
+                    return i.State == SoundState.Playing;
+                }
+                catch (Exception e) when (IsSoundFailure(e))
+                {
+                    device.Failed(e);
+                    return false;
+                }
+            }
+        }
 
         public void Play()
         {
-            if (!Enabled || Clip is not { } clip) return;
+            if (!Enabled || Clip is not { } clip || device.failed) return;
             if (instanceClip != clip)
             {
-                instance?.Dispose();
-                instance = null;
+                if (instance != null && instanceClip != null) device.GiveBack(instanceClip, instance);
                 instanceClip = clip;
-                var effect = device.EffectOf(clip);
-                if (effect == null) return;
-                instance = device.Try(effect.CreateInstance);
+                instance = device.Rent(clip);
             }
-            if (instance == null) return;
-            var i = instance;
-            device.Try(() =>
+            if (instance is not { } i) return;
+            try
             {
                 i.Stop();
                 i.IsLooped = Loop;
@@ -102,24 +165,43 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
                 i.Pitch = Octaves(Pitch);
                 i.Pan = Math.Clamp(PanStereo, -1f, 1f);
                 i.Play();
-                return i;
-            });
+            }
+            catch (Exception e) when (IsSoundFailure(e))
+            {
+                device.Failed(e);
+            }
         }
 
         public void PlayOneShot(AudioClip clip)
         {
-            if (!Enabled) return;
+            if (!Enabled || device.failed) return;
             var effect = device.EffectOf(clip);
             if (effect == null) return;
             float volume = Math.Clamp(Volume, 0f, 1f), pitch = Octaves(Pitch), pan = Math.Clamp(PanStereo, -1f, 1f);
-            if (device.Try(() => (object)effect.Play(volume, pitch, pan)) != null)
-                oneShotUntil = Math.Max(oneShotUntil, device.time + clip.Length / MathF.Max(Pitch, 0.01f));
+            try
+            {
+                effect.Play(volume, pitch, pan);
+            }
+            catch (Exception e) when (IsSoundFailure(e))
+            {
+                device.Failed(e);
+                return;
+            }
+            oneShotUntil = Math.Max(oneShotUntil, device.time + clip.Length / MathF.Max(Pitch, 0.01f));
         }
 
         public void Stop()
         {
             oneShotUntil = double.NegativeInfinity;
-            if (instance is { IsDisposed: false } i) device.Try(() => { i.Stop(); return i; });
+            if (device.failed || instance is not { IsDisposed: false } i) return;
+            try
+            {
+                i.Stop();
+            }
+            catch (Exception e) when (IsSoundFailure(e))
+            {
+                device.Failed(e);
+            }
         }
     }
 }

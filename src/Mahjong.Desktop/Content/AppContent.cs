@@ -57,6 +57,7 @@ internal sealed class AppContent : IFrameContent
     public string? Failure => player?.Failure;
     public bool IsPlaying => player != null ? player.IsPlaying || player.IsIdle : App is { IsLevelRunning: true, gameManager.IsSetupDone: true };
     public bool IsIdle => player?.IsIdle == true;
+    public bool IsShuffling => App?.gameManager.IsShuffling == true;
 
     public void Start(EngineHost host)
     {

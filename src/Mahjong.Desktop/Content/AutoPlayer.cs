@@ -23,9 +23,12 @@ internal sealed class AutoPlayer
     /// <summary>Frames a tap is held: under a virtual display a click within one frame can be missed.</summary>
     private const int HoldFrames = 6;
 
-    /// <summary>Frames after the set-up in which nothing is tapped, to count what an idle frame allocates.</summary>
-    private const int IdleFrames = 150;
-    private const int IdleSettleFrames = 30;
+    /// <summary>
+    /// Frames after the set-up in which nothing is tapped, to count what an idle frame allocates:
+    /// the first ones warm the level up (every glyph of the clock drawn once) and are not counted.
+    /// </summary>
+    private const int IdleFrames = 420;
+    private const int IdleSettleFrames = 300;
 
     /// <summary>Pairs matched before the shuffle button is tried.</summary>
     private const int PairsBeforeShuffle = 3;
@@ -41,6 +44,9 @@ internal sealed class AutoPlayer
     private readonly IEnumerator script;
     private int frame;
     private int idleFrame = -1;
+    // A tap in progress: frames the press is still held, and where it is.
+    private int holdLeft;
+    private Vector2 tapAt;
 
     public AutoPlayer(MainManager app, EngineHost host, bool takeShots, bool measureIdle)
     {
@@ -72,6 +78,13 @@ internal sealed class AutoPlayer
             IsDone = true;
             return;
         }
+        // The script goes on once the tap has been let go and the asked-for picture is saved.
+        if (holdLeft > 0)
+        {
+            if (--holdLeft == 0) host.Input.FeedPointer(tapAt, false);
+            return;
+        }
+        if (PendingShot != null) return;
         if (!script.MoveNext()) IsDone = true;
     }
 
@@ -82,10 +95,12 @@ internal sealed class AutoPlayer
 
     private bool Ready => Manager.isPlaying && Manager.IsInteractive;
 
+    // The script yields once a frame. Taps and pictures run between its steps (see Step): a
+    // script made of nested enumerators would allocate one for every tap.
     private IEnumerator Play()
     {
         while (!Manager.IsSetupDone || !Ready) yield return null;
-        foreach (var f in Shot(StartShot)) yield return f;
+        if (Shot(StartShot)) yield return null;
 
         if (measureIdle)
         {
@@ -97,20 +112,20 @@ internal sealed class AutoPlayer
         // The pause screen over the blurred board, and back.
         if (takeShots)
         {
-            foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.pauseBtn))) yield return f;
+            yield return Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.pauseBtn));
             for (int i = 0; i < 30; i++) yield return null;
-            foreach (var f in Shot(PauseShot)) yield return f;
-            foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<PauseScreen>()!.ResumeButton))) yield return f;
+            if (Shot(PauseShot)) yield return null;
+            yield return Tap(ButtonScreen(app.uiMain.Screen<PauseScreen>()!.ResumeButton));
             for (int i = 0; i < 10; i++) yield return null;
-            foreach (var f in Settle()) yield return f;
+            for (int i = 0; i < 2 || !Settled; i++) yield return null;
         }
 
         if (FindBlockedTile(out var blockedAt) is not null)
         {
-            foreach (var f in Tap(blockedAt)) yield return f;
+            yield return Tap(blockedAt);
             for (int i = 0; i < 4; i++) yield return null;
-            foreach (var f in Shot(ShakeShot)) yield return f;
-            foreach (var f in Settle()) yield return f;
+            if (Shot(ShakeShot)) yield return null;
+            for (int i = 0; i < 2 || !Settled; i++) yield return null;
         }
 
         int pairs = 0;
@@ -126,12 +141,12 @@ internal sealed class AutoPlayer
             if (!shuffled && pairs >= Math.Min(PairsBeforeShuffle, Manager.tileController.GetTiles().Count / 2 - 1))
             {
                 shuffled = true;
-                foreach (var f in Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.helpPanel.helpShuffleBtn))) yield return f;
+                yield return Tap(ButtonScreen(app.uiMain.Screen<GamePlayScreen>()!.helpPanel.helpShuffleBtn));
                 // The shuffle pauses play while the tiles fly off; catch them in the air.
                 for (int i = 0; i < 60 && Manager.isPlaying; i++) yield return null;
                 for (int i = 0; i < 8; i++) yield return null;
-                foreach (var f in Shot(ShuffleShot)) yield return f;
-                foreach (var f in Settle()) yield return f;
+                if (Shot(ShuffleShot)) yield return null;
+                for (int i = 0; i < 2 || !Settled; i++) yield return null;
                 continue;
             }
             if (!bot.FindSmart(Manager.tileController, out var first, out var second) || first == null || second == null)
@@ -140,40 +155,41 @@ internal sealed class AutoPlayer
                 yield return null;
                 continue;
             }
-            foreach (var f in Tap(FaceScreen(first))) yield return f;
+            yield return Tap(FaceScreen(first));
             for (int i = 0; i < 3; i++) yield return null;
-            if (pairs == 0) foreach (var f in Shot(SelectedShot)) yield return f;
-            foreach (var f in Tap(FaceScreen(second))) yield return f;
+            if (pairs == 0 && Shot(SelectedShot)) yield return null;
+            yield return Tap(FaceScreen(second));
             pairs++;
-            foreach (var f in Settle()) yield return f;
+            // The tap's consequences start, then end.
+            for (int i = 0; i < 2 || !Settled; i++) yield return null;
         }
 
         // Let the win popup settle.
         for (int i = 0; i < 80; i++) yield return null;
-        foreach (var f in Shot(WinShot)) yield return f;
+        if (Shot(WinShot)) yield return null;
     }
 
-    private IEnumerable<object?> Tap(Vector2 screen)
+    /// <summary>
+    /// Presses at a screen point; the release comes after the hold, and the frame after it the
+    /// script goes on. What it answers is what the script yields meanwhile.
+    /// </summary>
+    private object? Tap(Vector2 screen)
     {
+        tapAt = screen;
         host.Input.FeedPointer(screen, true);
-        for (int i = 0; i < HoldFrames; i++) yield return null;
-        host.Input.FeedPointer(screen, false);
-        yield return null;
+        holdLeft = HoldFrames;
+        return null;
     }
 
-    private IEnumerable<object?> Shot(string name)
+    /// <summary>Asks for a picture; true when one is taken (the script then waits a frame for it).</summary>
+    private bool Shot(string name)
     {
-        if (!takeShots) yield break;
+        if (!takeShots) return false;
         PendingShot = name;
-        while (PendingShot != null) yield return null;
+        return true;
     }
 
-    /// <summary>Waits for the tap's consequences to start, then for them to end.</summary>
-    private IEnumerable<object?> Settle()
-    {
-        for (int i = 0; i < 2; i++) yield return null;
-        while (!IsWon && !Ready) yield return null;
-    }
+    private bool Settled => IsWon || Ready;
 
     /// <summary>
     /// A blocked tile and a screen point where a tap reaches it (and shakes it): best one held by

@@ -53,4 +53,7 @@ internal interface IFrameContent
 
     /// <summary>Whether nothing moves but the clock: no tap, no animation (frames to count allocations in).</summary>
     bool IsIdle => false;
+
+    /// <summary>Whether the board is being shuffled, whose deal makes new tile records and a new automatic player.</summary>
+    bool IsShuffling => false;
 }

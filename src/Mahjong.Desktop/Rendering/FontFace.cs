@@ -52,5 +52,20 @@ internal sealed class FontFace : IDisposable
     public DynamicSpriteFont At(float pixelSize) =>
         system.GetFont(Math.Clamp((int)MathF.Round(pixelSize), MinPixelSize, MaxPixelSize));
 
+    /// <summary>
+    /// Pixel sizes a quarter-octave apart, for the board's texts, which pop and follow the zoom:
+    /// drawn at the next of these sizes up and scaled down the rest of the way, they pass through
+    /// few sizes, and those can be rasterised before play.
+    /// </summary>
+    public static readonly int[] Ladder = [6, 7, 8, 10, 11, 13, 16, 19, 23, 27, 32, 38, 45, 54, 64, 76, 91, 108, 128, 152, 181, 215, 256];
+
+    /// <summary>The face at the smallest size of <see cref="Ladder"/> that holds <paramref name="pixelSize"/>.</summary>
+    public DynamicSpriteFont OnLadder(float pixelSize)
+    {
+        foreach (int size in Ladder)
+            if (size >= pixelSize) return system.GetFont(size);
+        return system.GetFont(MaxPixelSize);
+    }
+
     public void Dispose() => system.Dispose();
 }

@@ -48,6 +48,40 @@ internal sealed class SceneRenderer : IDisposable
     }
     private ClipRect currentClip;
 
+    // Pixel sizes whose figures are rasterised: a clock or a counter showing a new digit, or a
+    // new pair of digits (the face keeps the spacing of each pair it has drawn), would otherwise
+    // do it in the middle of play.
+    private readonly HashSet<int> warmedSizes = new(64);
+    private static readonly string Figures = Pairs("0123456789:+-x/% ");
+
+    private static string Pairs(string chars)
+    {
+        var text = new System.Text.StringBuilder(chars.Length * chars.Length * 2);
+        foreach (char a in chars)
+        foreach (char b in chars)
+            text.Append(a).Append(b);
+        return text.ToString();
+    }
+
+    // The board's texts (the points of a match) are drawn on the ladder of sizes, those up to
+    // this size readied at the first frame; the screen's texts keep their whole pixel sizes.
+    private const int ReadiedLadderTop = 128;
+    private bool worldPass;
+    private bool ladderReadied;
+
+    // Sprites the batch holds at once before it grows (it makes an entry per sprite the first
+    // time it holds that many): the busiest frames of play stay well within.
+    private const int BatchReserve = 8192;
+
+    // A text may be drawn as several items (a rim, a shadow); room is kept for that many of each.
+    private const int ItemsPerText = 10;
+
+    // Every so many frames the whole tree, hidden parts included, gets its pictures onto the
+    // device: an effect or a panel shown for the first time in play then draws at once.
+    private const int PrepareEvery = 30;
+    // One count for the board, one for the screen: each is drawn once a frame.
+    private int worldCountdown, screenCountdown;
+
     public SceneRenderer(GraphicsDevice device, FontFace? font = null)
     {
         this.device = device;
@@ -116,17 +150,42 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(SceneNode root, OrthoCamera camera, Rgba clearColor)
     {
         device.Clear(PixelFormat.ToPremultipliedColor(clearColor));
-        DrawOver(root, camera);
+        worldPass = true;
+        try
+        {
+            DrawOver(root, camera);
+        }
+        finally
+        {
+            worldPass = false;
+        }
     }
 
     /// <summary>Draws a scene over what the target already holds (the screen canvas over the board).</summary>
     public void DrawOver(SceneNode root, OrthoCamera camera)
     {
+        ref int countdown = ref worldPass ? ref worldCountdown : ref screenCountdown;
+        if (--countdown <= 0)
+        {
+            countdown = PrepareEvery;
+            // Room for everything in the tree at once, shown or not, and for sliced pictures
+            // (nine items each).
+            drawList.Reserve(2 * Prepare(root));
+        }
         drawList.Build(root);
         var items = drawList.Items;
         int drawn = 0;
         currentClip = default;
         Begin();
+        if (worldPass && !ladderReadied)
+        {
+            ladderReadied = true;
+            if (font != null)
+                foreach (int size in FontFace.Ladder)
+                    if (size <= ReadiedLadderTop) Warm(font.OnLadder(size));
+            var any = SlotFor(TextNode.GlyphPicture);
+            for (int i = 0; i < BatchReserve; i++) batch.Draw(any.Texture, OffTarget, any.Area, Color.White);
+        }
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -177,6 +236,31 @@ internal sealed class SceneRenderer : IDisposable
     /// A line of text at the item's anchor: the world matrix gives the anchor point, the size of
     /// a local unit and the turn; the text's own alignment says which end of the line is there.
     /// </summary>
+    /// <summary>Puts the pictures of a tree onto the device; answers how many items the tree could draw at most.</summary>
+    private int Prepare(SceneNode node)
+    {
+        var picture = node switch
+        {
+            SpriteNode sprite => sprite.Picture,
+            Mahjong.Engine.UI.UIElement element => element.Picture,
+            _ => null,
+        };
+        if (picture != null) SlotFor(picture);
+        int items = node is ITextLine ? ItemsPerText : 1;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) items += Prepare(children[i]);
+        return items;
+    }
+
+    /// <summary>Rasterises the figures at the face's size the first time it is used (drawn off the target).</summary>
+    private void Warm(DynamicSpriteFont face)
+    {
+        if (warmedSizes.Add((int)MathF.Round(face.FontSize)))
+            face.DrawText(batch, Figures, OffTarget, Color.White);
+    }
+
+    private static readonly Vector2 OffTarget = new(-100000f, -100000f);
+
     private bool DrawText(in DrawItem item, OrthoCamera camera)
     {
         if (font == null || item.Text is not { } line) return false;
@@ -185,16 +269,21 @@ internal sealed class SceneRenderer : IDisposable
         float unitY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         float pixels = line.FontSize * unitY * camera.PixelsPerUnit;
         if (!(pixels >= 1f)) return false;
-        var face = font.At(pixels);
+        var face = worldPass ? font.OnLadder(pixels) : font.At(pixels);
+        Warm(face);
         // Drawn at a whole pixel size, then scaled the rest of the way (and for a squeezed node).
         float s = pixels / face.FontSize;
         var scale = new Vector2(s * (unitY > 0f ? unitX / unitY : 1f), s);
-        var size = face.MeasureString(line.Text);
+        // A text written into a kept buffer is drawn from it, so that a changing clock makes no string.
+        var chars = line.Chars;
+        var size = chars != null ? face.MeasureString(chars) : face.MeasureString(line.Text);
         float alignX = line.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f };
         var origin = new Vector2(size.X * alignX, size.Y * 0.5f);
         var at = camera.WorldToScreen(new System.Numerics.Vector3(m.M31, m.M32, 0f));
         float rotation = -MathF.Atan2(m.M12, m.M11);
-        face.DrawText(batch, line.Text, new Vector2(at.X, at.Y), PixelFormat.ToPremultipliedColor(item.Tint), rotation, origin, scale);
+        var colour = PixelFormat.ToPremultipliedColor(item.Tint);
+        if (chars != null) face.DrawText(batch, chars, new Vector2(at.X, at.Y), colour, rotation, origin, scale);
+        else face.DrawText(batch, line.Text, new Vector2(at.X, at.Y), colour, rotation, origin, scale);
         return true;
     }
 

@@ -13,4 +13,10 @@ public interface IAudioDevice
 
     /// <summary>Advances by one frame of the host's clock (players that play in frame time need it).</summary>
     void Update(float dt);
+
+    /// <summary>
+    /// Readies a clip before play, for up to <paramref name="voices"/> players at once, so that
+    /// its first plays make nothing; a device with nothing to ready ignores it.
+    /// </summary>
+    void Prepare(AudioClip clip, int voices) { }
 }

@@ -16,7 +16,7 @@ public class AnimatorNode : SceneNode
     private Dictionary<string, string> triggers = new();
     private bool enabled = true;
     private string? pendingTrigger;
-    private Tween? playing;
+    private TweenHandle playing;
 
     public AnimatorNode(string name = "animator") : base(name) { }
 
@@ -28,7 +28,7 @@ public class AnimatorNode : SceneNode
     /// <summary>Length of the clip being played, 0 when none.</summary>
     public float CurrentClipLength => CurrentClip?.Length ?? 0f;
 
-    public bool IsPlaying => playing is { IsActive: true };
+    public bool IsPlaying => playing.IsActive;
 
     public IEnumerable<string> ClipNames => clips.Keys;
 
@@ -77,7 +77,8 @@ public class AnimatorNode : SceneNode
         StopClip();
         CurrentClip = clip;
         var tween = clip.Build(this);
-        tween.SetTarget(this);
+        // Nothing keeps the clip's tween but the handle: it goes back to its pool when it ends.
+        tween.SetTarget(this).SetRecyclable();
         playing = tween.Play();
     }
 
@@ -106,8 +107,8 @@ public class AnimatorNode : SceneNode
 
     private void StopClip()
     {
-        playing?.Kill(false);
-        playing = null;
+        playing.Kill(false);
+        playing = default;
     }
 
     protected override SceneNode CloneSelf() => new AnimatorNode(Name)

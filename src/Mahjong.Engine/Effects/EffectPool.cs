@@ -64,9 +64,18 @@ public sealed class EffectPool
     public void Despawn(SceneNode node)
     {
         if (!owners.TryGetValue(node, out var name)) return;
-        if (!node.Active && entries[name].Idle.Contains(node)) return;
+        var idle = entries[name].Idle;
+        if (!node.Active && IsIn(idle, node)) return;
         node.Active = false;
-        entries[name].Idle.Push(node);
+        idle.Push(node);
+    }
+
+    // By reference; the stack's own search would make its comparer at its first use, in play.
+    private static bool IsIn(Stack<SceneNode> idle, SceneNode node)
+    {
+        foreach (var n in idle)
+            if (ReferenceEquals(n, node)) return true;
+        return false;
     }
 
     private SceneNode Make(string name, Entry entry)

@@ -22,6 +22,9 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawItem> Items => items;
 
+    /// <summary>Makes room for this many items, so that a scene growing to them draws without growing the list.</summary>
+    public void Reserve(int count) => items.EnsureCapacity(count);
+
     public void Build(SceneNode root)
     {
         items.Clear();

@@ -19,6 +19,9 @@ public class SceneNode
     public SceneNode? Parent { get; private set; }
     public IReadOnlyList<SceneNode> Children => children;
 
+    /// <summary>Makes room for this many children, so that adding them later (effects coming and going) never grows the list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Vector3 LocalPosition { get; set; }
     public Vector3 LocalScale { get; set; } = Vector3.One;
     /// <summary>Rotation about the z axis in degrees, counter-clockwise.</summary>
@@ -55,7 +58,7 @@ public class SceneNode
     public T AddChild<T>(T child) where T : SceneNode
     {
         if (child == this) throw new InvalidOperationException("A node cannot be its own child");
-        child.Parent?.children.Remove(child);
+        child.Parent?.Forget(child);
         child.Parent = this;
         children.Add(child);
         return child;
@@ -63,7 +66,19 @@ public class SceneNode
 
     public void RemoveChild(SceneNode child)
     {
-        if (children.Remove(child)) child.Parent = null;
+        if (Forget(child)) child.Parent = null;
+    }
+
+    // Nodes are compared by reference; the list's own search would make its comparer at its first use.
+    private bool Forget(SceneNode child)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!ReferenceEquals(children[i], child)) continue;
+            children.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     public SceneNode? Find(string name)

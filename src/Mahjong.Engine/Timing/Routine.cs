@@ -9,12 +9,36 @@ namespace Mahjong.Engine.Timing;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly Stack<IEnumerator> stack = new(4);
     internal float waitLeft;
     internal Func<bool>? waitUntil;
     internal Routine? waitFor;
 
-    internal Routine(IEnumerator body) => stack.Push(body);
+    // A routine of RoutineRunner.Run, reused once it has ended.
+    internal bool pooled;
+
+    internal Routine(IEnumerator? body)
+    {
+        if (body != null) stack.Push(body);
+    }
+
+    internal Routine Reuse(IEnumerator body)
+    {
+        stack.Push(body);
+        IsRunning = true;
+        WasStopped = false;
+        return this;
+    }
+
+    internal Routine Clear()
+    {
+        stack.Clear();
+        waitLeft = 0f;
+        waitUntil = null;
+        waitFor = null;
+        IsRunning = false;
+        return this;
+    }
 
     /// <summary>False once the routine has run to its end or was stopped.</summary>
     public bool IsRunning { get; internal set; } = true;
@@ -26,7 +50,7 @@ public sealed class Routine
 public static class Wait
 {
     /// <summary>Go on after the given seconds of frame time (at the first frame that reaches them).</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    public static WaitSeconds Seconds(float seconds) => RoutineRunner.Current.SecondsWait(seconds);
 
     /// <summary>Go on at the first frame on which the condition holds (checked once per frame, this frame included).</summary>
     public static WaitCondition Until(Func<bool> condition) => new(condition, true);
@@ -39,7 +63,17 @@ public static class Wait
 
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>
+    /// The same wait for another length, for a routine body that keeps its own: the runner
+    /// reads the length when the wait is yielded, so one object serves every wait of that body.
+    /// </summary>
+    public WaitSeconds For(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
 public sealed class WaitCondition(Func<bool> condition, bool until)

@@ -14,6 +14,11 @@ public sealed class RoutineRunner
     private readonly List<Routine> running = new();
     private readonly List<Routine> started = new();
 
+    // Routines of Run that have ended, for the next ones; the waits of the lengths used so far.
+    private readonly Stack<Routine> free = new();
+    private const int MaxKeptWaits = 256;
+    private readonly Dictionary<float, WaitSeconds> waits = new(MaxKeptWaits);
+
     /// <summary>The runner of the calling thread; the host steps the one of its frame thread.</summary>
     public static RoutineRunner Current
     {
@@ -33,6 +38,40 @@ public sealed class RoutineRunner
         return r;
     }
 
+    /// <summary>
+    /// Starts a routine that nobody waits for or stops by itself (<see cref="StopAll"/> still
+    /// does): its bookkeeping is reused once it has ended, so starting one allocates nothing
+    /// beyond its body.
+    /// </summary>
+    public void Run(IEnumerator body)
+    {
+        var r = free.TryPop(out var kept) ? kept.Reuse(body) : new Routine(body) { pooled = true };
+        if (Advance(r, 0f, first: true)) started.Add(r);
+        else Release(r);
+    }
+
+    /// <summary>Keeps this many routines of <see cref="Run"/> ready, so that a busy frame makes none.</summary>
+    public void SetCapacity(int routines)
+    {
+        running.EnsureCapacity(routines);
+        started.EnsureCapacity(routines);
+        while (free.Count < routines) free.Push(new Routine(null) { pooled = true, IsRunning = false });
+    }
+
+    /// <summary>The wait of a number of seconds; waits of one length are shared, as nothing changes them.</summary>
+    internal WaitSeconds SecondsWait(float seconds)
+    {
+        if (waits.TryGetValue(seconds, out var w)) return w;
+        w = new WaitSeconds(seconds);
+        if (waits.Count < MaxKeptWaits) waits[seconds] = w;
+        return w;
+    }
+
+    private void Release(Routine r)
+    {
+        if (r.pooled) free.Push(r.Clear());
+    }
+
     public void Stop(Routine? routine)
     {
         if (routine == null || !routine.IsRunning) return;
@@ -42,8 +81,16 @@ public sealed class RoutineRunner
 
     public void StopAll()
     {
-        foreach (var r in running) Stop(r);
-        foreach (var r in started) Stop(r);
+        for (int i = 0; i < running.Count; i++)
+        {
+            Stop(running[i]);
+            Release(running[i]);
+        }
+        for (int i = 0; i < started.Count; i++)
+        {
+            Stop(started[i]);
+            Release(started[i]);
+        }
         running.Clear();
         started.Clear();
     }
@@ -61,6 +108,7 @@ public sealed class RoutineRunner
         {
             var r = running[i];
             if (r.IsRunning && Advance(r, dt, first: false)) running[keep++] = r;
+            else Release(r);
         }
         running.RemoveRange(keep, running.Count - keep);
     }

@@ -2,11 +2,35 @@ namespace Mahjong.Engine.Tweening;
 
 internal sealed class CallbackTween : Tween
 {
-    private readonly Action action;
+    private Action? action;
+    private Action<object?>? actionWith;
+    private object? state;
 
-    public CallbackTween(Action action) => this.action = action;
+    internal CallbackTween Arm(Action action)
+    {
+        this.action = action;
+        return this;
+    }
 
-    protected override void OnStart() => action();
+    internal CallbackTween Arm(Action<object?> action, object? state)
+    {
+        actionWith = action;
+        this.state = state;
+        return this;
+    }
+
+    protected override void OnStart()
+    {
+        action?.Invoke();
+        actionWith?.Invoke(state);
+    }
 
     protected override void Apply(float fraction, bool backwards) { }
+
+    protected override void OnReset()
+    {
+        action = null;
+        actionWith = null;
+        state = null;
+    }
 }

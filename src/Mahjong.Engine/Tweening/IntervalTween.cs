@@ -2,10 +2,11 @@ namespace Mahjong.Engine.Tweening;
 
 internal sealed class IntervalTween : Tween
 {
-    public IntervalTween(float duration)
+    internal IntervalTween Arm(float duration)
     {
         Duration = MathF.Max(0f, duration);
         SetEase(Ease.Linear);
+        return this;
     }
 
     protected override void Apply(float fraction, bool backwards) { }

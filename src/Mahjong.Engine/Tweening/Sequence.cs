@@ -6,15 +6,22 @@ namespace Mahjong.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<(float Start, Tween Tween)> items = new();
+    private readonly List<(float Start, Tween Tween)> items;
     private float lastStart;
 
-    public Sequence()
+    public Sequence() : this(0)
     {
+    }
+
+    /// <param name="capacity">Tweens the sequence holds before its list grows (a pooled one keeps what it grew to).</param>
+    internal Sequence(int capacity)
+    {
+        items = new List<(float Start, Tween Tween)>(capacity);
         SetEase(Ease.Linear);
     }
 
-    public static Sequence Create() => new();
+    /// <summary>An empty sequence from the calling thread's runner's pool.</summary>
+    public static Sequence Create() => TweenRunner.Current.RentSequence();
 
     public int Count => items.Count;
 
@@ -52,6 +59,9 @@ public sealed class Sequence : Tween
 
     public Sequence InsertCallback(float atTime, Action action) => Insert(atTime, Call(action));
 
+    /// <summary>Adds a call of <paramref name="action"/> with <paramref name="state"/> at the end; a static lambda allocates nothing.</summary>
+    public Sequence AppendCallback(Action<object?> action, object? state) => Append(Call(action, state));
+
     protected override void Apply(float fraction, bool backwards)
     {
         float time = Easing.Evaluate(Ease, fraction) * Duration;
@@ -68,6 +78,25 @@ public sealed class Sequence : Tween
 
     protected override void OnCompleted()
     {
-        foreach (var (_, tween) in items) tween.MarkComplete();
+        for (int i = 0; i < items.Count; i++) items[i].Tween.MarkComplete();
+    }
+
+    protected override void OnReset()
+    {
+        items.Clear();
+        lastStart = 0f;
+        SetEase(Ease.Linear);
+    }
+
+    /// <summary>Gives the tweens in the sequence back to their pools, before the sequence forgets them.</summary>
+    internal void RecycleItems(TweenRunner runner)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var tween = items[i].Tween;
+            tween.Owner = null;
+            tween.recyclable = true;
+            runner.Recycle(tween);
+        }
     }
 }

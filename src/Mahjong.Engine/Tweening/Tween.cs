@@ -11,8 +11,19 @@ namespace Mahjong.Engine.Tweening;
 public abstract class Tween
 {
     private Action? onComplete;
+    private Action<object?>? onCompleteWith;
+    private object? completeState;
     private bool started;
     private float position;
+
+    /// <summary>The runner whose pool made this tween; null for a tween made with closures.</summary>
+    internal TweenRunner? home;
+
+    /// <summary>Given back to its pool by the runner once it has ended.</summary>
+    internal bool recyclable;
+
+    /// <summary>Counts the lives of a pooled tween: a <see cref="TweenHandle"/> of an earlier life sees it as ended.</summary>
+    public int Version { get; private set; }
 
     /// <summary>What the tween animates; <see cref="TweenRunner.Kill(object, bool)"/> finds tweens by it.</summary>
     public object? Target { get; private set; }
@@ -55,6 +66,55 @@ public abstract class Tween
     }
 
     public Tween OnComplete(Action action) { onComplete += action; return this; }
+
+    /// <summary>
+    /// A completion callback given its value when called: with a static lambda, nothing is
+    /// allocated per tween. One such callback per tween; it runs after those without a value.
+    /// </summary>
+    public Tween OnComplete(Action<object?> action, object? state)
+    {
+        onCompleteWith = action;
+        completeState = state;
+        return this;
+    }
+
+    /// <summary>
+    /// Lets the runner take the tween back into its pool once it has ended (completed or killed),
+    /// with everything in it when it is a sequence, so that a new one costs no allocation. Keep
+    /// no reference to it past its end, or keep a <see cref="TweenHandle"/>. A tween made with
+    /// closures is never reused.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        recyclable = home != null;
+        return this;
+    }
+
+    /// <summary>Back to a fresh tween of its kind, as its factory makes it; its old handles stop seeing it.</summary>
+    internal void ResetForReuse()
+    {
+        onComplete = null;
+        onCompleteWith = null;
+        completeState = null;
+        started = false;
+        position = 0f;
+        recyclable = false;
+        Target = null;
+        Duration = 0f;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        IsKilled = false;
+        IsComplete = false;
+        IsPlaying = false;
+        Owner = null;
+        Version++;
+        OnReset();
+    }
+
+    /// <summary>Forgets what the kind of tween holds, for its next use.</summary>
+    protected virtual void OnReset() { }
 
     /// <summary>Starts stepping the tween with the calling thread's runner.</summary>
     public Tween Play() => Play(TweenRunner.Current);
@@ -100,6 +160,7 @@ public abstract class Tween
         IsComplete = true;
         OnCompleted();
         onComplete?.Invoke();
+        onCompleteWith?.Invoke(completeState);
     }
 
     /// <summary>Advances by dt seconds; returns false once the tween has ended.</summary>
@@ -162,7 +223,12 @@ public abstract class Tween
     /// <summary>Shows the tween at a fraction 0…1 of one loop (before easing).</summary>
     protected abstract void Apply(float fraction, bool backwards);
 
-    // Factories. The tween is created stopped: call Play, or put it in a sequence.
+    // Factories. The tween is created stopped: call Play, or put it in a sequence. Those without
+    // closures come from the calling thread's runner's pool.
+
+    /// <summary>A tween of one property of <paramref name="target"/>; the end value in the property's own kind, in a <see cref="Vector4"/>.</summary>
+    public static Tween To(object target, TweenProperty property, Vector4 end, float duration) =>
+        TweenRunner.Current.RentProperty().Arm(target, property, end, duration);
 
     public static Tween To(Func<float> get, Action<float> set, float end, float duration) =>
         new Tweener<float>(get, set, end, duration, static (a, b, t) => a + (b - a) * t);
@@ -177,8 +243,11 @@ public abstract class Tween
         new Tweener<Rgba>(get, set, end, duration, Rgba.Lerp);
 
     /// <summary>A tween that only waits.</summary>
-    public static Tween Wait(float duration) => new IntervalTween(duration);
+    public static Tween Wait(float duration) => TweenRunner.Current.RentInterval().Arm(duration);
 
     /// <summary>A tween that runs an action when reached, and takes no time.</summary>
-    public static Tween Call(Action action) => new CallbackTween(action);
+    public static Tween Call(Action action) => TweenRunner.Current.RentCallback().Arm(action);
+
+    /// <summary>A tween that calls <paramref name="action"/> with <paramref name="state"/> when reached; a static lambda allocates nothing.</summary>
+    public static Tween Call(Action<object?> action, object? state) => TweenRunner.Current.RentCallback().Arm(action, state);
 }

@@ -11,6 +11,12 @@ public sealed class TweenRunner
     private readonly List<Tween> active = new();
     private readonly List<Tween> added = new();
 
+    // Ended recyclable tweens, kept for the next ones made on this thread.
+    private readonly Stack<PropertyTween> properties = new();
+    private readonly Stack<Sequence> sequences = new();
+    private readonly Stack<IntervalTween> intervals = new();
+    private readonly Stack<CallbackTween> callbacks = new();
+
     public static TweenRunner Current
     {
         get => current ??= new TweenRunner();
@@ -23,8 +29,8 @@ public sealed class TweenRunner
         get
         {
             int n = 0;
-            foreach (var t in active) if (t.IsActive) n++;
-            foreach (var t in added) if (t.IsActive) n++;
+            for (int i = 0; i < active.Count; i++) if (active[i].IsActive) n++;
+            for (int i = 0; i < added.Count; i++) if (added[i].IsActive) n++;
             return n;
         }
     }
@@ -37,6 +43,48 @@ public sealed class TweenRunner
     {
         active.EnsureCapacity(tweens + sequences);
         added.EnsureCapacity(tweens + sequences);
+        Fill(properties, tweens, static () => new PropertyTween());
+        Fill(this.sequences, sequences, static () => new Sequence(PooledSequenceLength));
+        Fill(intervals, sequences, static () => new IntervalTween());
+        Fill(callbacks, sequences, static () => new CallbackTween());
+    }
+
+    /// <summary>Tweens waiting in the pools for their next use.</summary>
+    public int Pooled => properties.Count + sequences.Count + intervals.Count + callbacks.Count;
+
+    private void Fill<T>(Stack<T> pool, int count, Func<T> make) where T : Tween
+    {
+        while (pool.Count < count)
+        {
+            var t = make();
+            t.home = this;
+            pool.Push(t);
+        }
+    }
+
+    internal PropertyTween RentProperty() => Rent(properties) ?? new PropertyTween { home = this };
+    internal Sequence RentSequence() => Rent(sequences) ?? new Sequence(PooledSequenceLength) { home = this };
+
+    // Room in a pooled sequence: the longest the game builds (a hint's wobble) fits.
+    private const int PooledSequenceLength = 32;
+    internal IntervalTween RentInterval() => Rent(intervals) ?? new IntervalTween { home = this };
+    internal CallbackTween RentCallback() => Rent(callbacks) ?? new CallbackTween { home = this };
+
+    private static T? Rent<T>(Stack<T> pool) where T : Tween => pool.TryPop(out var t) ? t : null;
+
+    /// <summary>Takes an ended recyclable tween back into the pool of its kind (a sequence with its tweens).</summary>
+    internal void Recycle(Tween tween)
+    {
+        if (!tween.recyclable || tween.home != this || tween.Owner != null) return;
+        if (tween is Sequence seq) seq.RecycleItems(this);
+        tween.ResetForReuse();
+        switch (tween)
+        {
+            case PropertyTween p: properties.Push(p); break;
+            case Sequence s: sequences.Push(s); break;
+            case IntervalTween i: intervals.Push(i); break;
+            case CallbackTween c: callbacks.Push(c); break;
+        }
     }
 
     internal void Add(Tween tween)
@@ -57,8 +105,13 @@ public sealed class TweenRunner
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.IsActive && SafeStep(t, dt) && t.IsActive) active[keep++] = t;
-            else t.IsPlaying = false;
+            if (t.IsActive && SafeStep(t, dt) && t.IsActive)
+            {
+                active[keep++] = t;
+                continue;
+            }
+            t.IsPlaying = false;
+            if (t.recyclable) Recycle(t);
         }
         active.RemoveRange(keep, active.Count - keep);
     }
@@ -87,8 +140,10 @@ public sealed class TweenRunner
 
     public void KillAll(bool complete = false)
     {
-        foreach (var t in active) t.Kill(complete);
-        foreach (var t in added) t.Kill(complete);
+        for (int i = 0; i < active.Count; i++) active[i].Kill(complete);
+        for (int i = 0; i < added.Count; i++) added[i].Kill(complete);
+        for (int i = 0; i < active.Count; i++) Recycle(active[i]);
+        for (int i = 0; i < added.Count; i++) Recycle(added[i]);
         active.Clear();
         added.Clear();
     }

@@ -15,22 +15,57 @@ public class UIText : UIElement, ITextLine
 
     private string text = "";
     private Line[] lines = [];
+    // The kept buffer of SetChars, and whether it is the text shown.
+    private System.Text.StringBuilder? chars;
+    private bool showsChars;
 
     public UIText(string name = "text", string text = "") : base(name)
     {
         Text = text;
     }
 
+    /// <summary>The text shown; for one written with <see cref="SetChars"/>, a new copy of it.</summary>
     public string Text
     {
-        get => text;
+        get => showsChars ? chars!.ToString() : text;
         set
         {
+            if (showsChars)
+            {
+                showsChars = false;
+                text = "";
+            }
             if (ReferenceEquals(value, text) || value == text) return;
             text = value ?? "";
             lines = text.Contains('\n') ? Array.ConvertAll(text.Split('\n'), l => new Line(this, l)) : [];
         }
     }
+
+    public System.Text.StringBuilder? Chars => showsChars ? chars : null;
+
+    /// <summary>
+    /// Shows a one-line text written into the element's own buffer: a text that changes while it
+    /// is shown (a clock, a counter) then makes no new string.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        chars ??= new System.Text.StringBuilder(16);
+        if (showsChars && Same(chars, value)) return;
+        chars.Clear().Append(value);
+        showsChars = true;
+        text = "";
+        lines = [];
+    }
+
+    private static bool Same(System.Text.StringBuilder kept, ReadOnlySpan<char> value)
+    {
+        if (kept.Length != value.Length) return false;
+        for (int i = 0; i < value.Length; i++)
+            if (kept[i] != value[i]) return false;
+        return true;
+    }
+
+    private bool IsEmpty => showsChars ? chars!.Length == 0 : string.IsNullOrEmpty(text);
 
     /// <summary>One line of a text with line breaks, sized and aligned as its text.</summary>
     private sealed class Line(UIText owner, string text) : ITextLine
@@ -46,7 +81,7 @@ public class UIText : UIElement, ITextLine
     protected internal override void AddDrawItems(DrawList list, in Matrix3x2 world, float depth, Rgba colour)
     {
         base.AddDrawItems(list, world, depth, colour);
-        if (!Visible || string.IsNullOrEmpty(Text) || FontSize <= 0f || Tint.A <= 0f) return;
+        if (!Visible || IsEmpty || FontSize <= 0f || Tint.A <= 0f) return;
         var r = Rect;
         float x = Align switch { TextAlign.Left => r.X, TextAlign.Right => r.X + r.Width, _ => r.Center.X };
         if (lines.Length == 0)

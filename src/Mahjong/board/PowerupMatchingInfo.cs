@@ -20,7 +20,15 @@ public sealed class PowerupMatchingInfo
         this.point = point;
     }
 
-    /// <summary>No pair: the state of a fresh entry.</summary>
+    public void Set(Tile tile1, Tile tile2, int point)
+    {
+        this.tile1 = tile1;
+        this.tile2 = tile2;
+        this.point = point;
+        isMark = false;
+    }
+
+    /// <summary>Back to an empty entry, as a new one is.</summary>
     public void Clear()
     {
         tile1 = tile2 = null;

@@ -91,7 +91,16 @@ public class Tile
 
     public SceneNode? transform;
     public TileAssetHolder? holder;
-    public Tween? anim;
+    /// <summary>
+    /// The tile's own animation (pop, shake, wobble, fade, the shuffle's fall); null once it has
+    /// ended and gone back to its pool.
+    /// </summary>
+    public Tween? anim
+    {
+        get => animHandle.Tween;
+        set => animHandle = value == null ? default : new TweenHandle(value);
+    }
+    private TweenHandle animHandle;
 
     public Tile(SceneNode? view, TileAssetHolder? parts)
     {
@@ -491,8 +500,8 @@ public class Tile
         var seq = Sequence.Create()
             .Append(transform.DoScale(baseScale * 1.1f, 0.1f))
             .Append(transform.DoScale(baseScale, 0.1f))
-            .AppendCallback(() => holder?.Setup(Utils.GetLayerOffset(gridL)));
-        seq.SetTarget(this);
+            .AppendCallback(SetupHolderOf, this);
+        seq.SetTarget(this).SetRecyclable();
         anim = seq.Play();
     }
 
@@ -506,7 +515,7 @@ public class Tile
             .Append(transform.DoMoveX(x - 0.09f, step))
             .Append(transform.DoMoveX(x + 0.09f, step))
             .Append(transform.DoMoveX(x, step));
-        seq.SetTarget(this);
+        seq.SetTarget(this).SetRecyclable();
         anim = seq.Play();
     }
 
@@ -525,17 +534,22 @@ public class Tile
                 .Append(transform.DoRotate(0f, 0.1f))
                 .AppendInterval(0.2f);
         }
-        seq.SetTarget(this);
+        seq.SetTarget(this).SetRecyclable();
         anim = seq.Play();
     }
 
     public void StopShake() => StopAnim();
 
+    private void SetupHolder() => holder?.Setup(Utils.GetLayerOffset(gridL));
+
+    // Made with the type, before any tile is played: a lambda's own cache would be filled at the first pop.
+    private static readonly Action<object?> SetupHolderOf = t => ((Tile)t!).SetupHolder();
+
     public void Fadeout(float animTime)
     {
         if (transform == null) return;
         StopAnim();
-        anim = GetFadeOutSequece(animTime).Play();
+        anim = GetFadeOutSequece(animTime).SetRecyclable().Play();
     }
 
     /// <summary>The fade of picture, face and shadow, as a new stopped sequence (empty without a view).</summary>

@@ -8,11 +8,13 @@ public sealed partial class TileController
     /// per node), and is paired greedily with the first later candidate it can match. The result
     /// holds max(hint pairs, destroy pairs) entries; entries without a pair have point 0.
     /// </summary>
-    public PowerupMatchingInfo[] FindSuggestTilesForPowerup()
+    public PowerupMatchingInfo[] FindSuggestTilesForPowerup() => FindSuggestTilesForPowerup(NewSuggestions());
+
+    /// <summary>An array of empty entries, as many as the hint or the destroy help takes.</summary>
+    public static PowerupMatchingInfo[] NewSuggestions()
     {
         var result = new PowerupMatchingInfo[SuggestionCount];
         for (int i = 0; i < result.Length; i++) result[i] = new PowerupMatchingInfo();
-        FindSuggestTilesForPowerup(result);
         return result;
     }
 
@@ -21,12 +23,12 @@ public sealed partial class TileController
 
     /// <summary>
     /// The same search into a kept array of <see cref="SuggestionCount"/> entries, whose entry
-    /// objects are reused (their places in the array change), so that the automatic player's
-    /// powerups allocate nothing.
+    /// objects are reused (their places in the array change), so that the hint in play and the
+    /// automatic player's powerups allocate nothing: valid until the next call with the same array.
     /// </summary>
-    internal void FindSuggestTilesForPowerup(PowerupMatchingInfo[] result)
+    public PowerupMatchingInfo[] FindSuggestTilesForPowerup(PowerupMatchingInfo[] result)
     {
-        foreach (var entry in result) entry.Clear();
+        for (int i = 0; i < result.Length; i++) result[i].Clear();
         int candidates = 0;
         for (int i = tiles.Count - 1; i >= 0; i--)
         {
@@ -36,7 +38,7 @@ public sealed partial class TileController
         }
 
         int wanted = result.Length;
-        if (wanted == 0) return;
+        if (wanted == 0) return result;
 
         for (int j = 0; j < candidates; j++)
         {
@@ -48,10 +50,11 @@ public sealed partial class TileController
                 a.isMark = true;
                 b.isMark = true;
                 Insert(result, a.tile1!, b.tile1!, a.point + b.point);
-                if (--wanted == 0) return;
+                if (--wanted == 0) return result;
                 break;
             }
         }
+        return result;
     }
 
     private static bool IsSuggestible(Tile t) =>
@@ -88,10 +91,7 @@ public sealed partial class TileController
             var entry = result[^1];
             Array.Copy(result, p, result, p + 1, result.Length - p - 1);
             result[p] = entry;
-            entry.tile1 = tile1;
-            entry.tile2 = tile2;
-            entry.point = point;
-            entry.isMark = false;
+            entry.Set(tile1, tile2, point);
             return;
         }
     }

@@ -59,6 +59,7 @@ public sealed partial class TileController
     public void Init(MapData mapData, int length, bool canUseViewTile, bool usingUndo)
     {
         isSupportUndo = usingUndo;
+        if (usingUndo) ReserveUndo(length / 2 + 1);
         useViewTile = canUseViewTile;
         CanSeeFreeTile = false;
         fenceDir = mapData.fenceDir;
@@ -83,6 +84,7 @@ public sealed partial class TileController
     {
         CanSeeFreeTile = canSeeFreeTile;
         RemoveTiles = removeTiles;
+        RemoveTiles.EnsureCapacity(RemoveTiles.Count + tiles.Count / 2 + 1);
     }
 
     /// <summary>Fills the empty tile list from tile records; entries past the tiles are cleared of stale references.</summary>
@@ -380,7 +382,20 @@ public sealed partial class TileController
 
     public void AddUndoData(Tile t1, Tile? t2)
     {
-        if (isSupportUndo) RemoveTiles.Push(new UndoData(t1, t2));
+        if (isSupportUndo) RemoveTiles.Push(spareUndo.TryPop(out var kept) ? kept.Refill(t1, t2) : new UndoData(t1, t2));
+    }
+
+    // Undo records for the next removals: a level's worth is made with its board, and an undone
+    // one comes back, so that a removal in play allocates none. Records stay in the history
+    // (and in its copies) until undone, so only an undone one is made over.
+    private readonly Stack<UndoData> spareUndo = new();
+    // The tiles an undo put back, handed to the caller until the next undo.
+    private readonly HashSet<Tile> undone = new(4, ReferenceEqualityComparer.Instance);
+
+    private void ReserveUndo(int removals)
+    {
+        RemoveTiles.EnsureCapacity(RemoveTiles.Count + removals);
+        while (spareUndo.Count < removals) spareUndo.Push(new UndoData());
     }
 
     private void MoveBack(TileData before, TileData after)
@@ -409,7 +424,8 @@ public sealed partial class TileController
             undoTiles = null;
             return false;
         }
-        undoTiles = new HashSet<Tile>(ReferenceEqualityComparer.Instance);
+        undone.Clear();
+        undoTiles = undone;
         var data = RemoveTiles.Pop();
         if (data.replace is { } replace)
             for (int i = replace.Length - 2; i >= 0; i -= 2) MoveBack(replace[i], replace[i + 1]);
@@ -421,6 +437,7 @@ public sealed partial class TileController
             if (d.objectiveType != ObjectiveType.None && d.objectiveType != ObjectiveType.FenceTile) objectiveTileNb++;
         }
         CheckAllTiles();
+        spareUndo.Push(data);
         return true;
     }
 }

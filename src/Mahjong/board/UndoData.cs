@@ -15,9 +15,37 @@ public sealed class UndoData
     /// </summary>
     public TileData[]? replace;
 
+    // The records of a removal made by this object, kept when it is reused for another one.
+    private readonly TileData[]? own;
+
     public UndoData(Tile t1, Tile? t2)
     {
-        data = t2 == null ? [new TileData(t1)] : [new TileData(t1), new TileData(t2)];
+        own = [new TileData(t1), t2 == null ? new TileData() : new TileData(t2)];
+        data = new List<TileData>(2) { own[0] };
+        if (t2 != null) data.Add(own[1]);
+    }
+
+    /// <summary>A spare record, filled by <see cref="Refill"/> when a removal takes it.</summary>
+    internal UndoData()
+    {
+        own = [new TileData(), new TileData()];
+        data = new List<TileData>(2);
+    }
+
+    /// <summary>The same object made over for another removal, when nothing refers to it any more (it was undone).</summary>
+    internal UndoData Refill(Tile t1, Tile? t2)
+    {
+        if (own == null) return new UndoData(t1, t2);
+        replace = null;
+        own[0].CopyFrom(t1);
+        data.Clear();
+        data.Add(own[0]);
+        if (t2 != null)
+        {
+            own[1].CopyFrom(t2);
+            data.Add(own[1]);
+        }
+        return this;
     }
 
     /// <summary>A step read back from a kept level.</summary>

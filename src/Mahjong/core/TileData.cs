@@ -21,7 +21,10 @@ public sealed class TileData
     /// <summary>All zero; the three kinds are 0 too, which is not None: callers fill them.</summary>
     public TileData() { }
 
-    public TileData(Tile tile)
+    public TileData(Tile tile) => CopyFrom(tile);
+
+    /// <summary>Takes the tile's place, size, picture and kinds, as the constructor from a tile does.</summary>
+    public void CopyFrom(Tile tile)
     {
         width = tile.width;
         height = tile.height;

@@ -25,7 +25,8 @@ public sealed class KeptLevelFile
     // Offsets of the tables made for the vector being built: the board's tiles, then one undo step's.
     private int[] tileOffsets = new int[Config.MaxTileCount];
     private int[] stepOffsets = new int[8];
-    private int[] undoOffsets = new int[64];
+    // A level's whole history fits from the start: a removal makes at most one step.
+    private int[] undoOffsets = new int[Config.MaxTileCount / 2 + 1];
 
     /// <param name="path">The file; see <see cref="DefaultPath"/>.</param>
     /// <param name="files">How it is written; null for the disk's own file system.</param>

@@ -19,6 +19,11 @@ public sealed class AtomicFile
     public static readonly AtomicFile OnDisk = new(DiskFileSystem.Instance);
 
     private readonly IFileSystem files;
+    // The temporary names of the files written so far: the level in play and the profile are
+    // saved after every move. Writers may be on other threads.
+    private readonly Dictionary<string, string> temps = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private const int MaxKeptTemps = 64;
 
     public AtomicFile(IFileSystem files) => this.files = files;
 
@@ -35,7 +40,7 @@ public sealed class AtomicFile
     /// <summary>First half of <see cref="Replace"/>: the new content in the temporary file only.</summary>
     internal string WriteTemp(string path, ReadOnlySpan<byte> data)
     {
-        string temp = path + TempSuffix;
+        string temp = TempOf(path);
         try
         {
             files.WriteDurably(temp, data);
@@ -46,6 +51,17 @@ public sealed class AtomicFile
             throw;
         }
         return temp;
+    }
+
+    private string TempOf(string path)
+    {
+        lock (gate)
+        {
+            if (temps.TryGetValue(path, out var kept)) return kept;
+            string temp = path + TempSuffix;
+            if (temps.Count < MaxKeptTemps) temps[path] = temp;
+            return temp;
+        }
     }
 
     /// <summary>Second half of <see cref="Replace"/>: the temporary file takes the target's place.</summary>

@@ -7,8 +7,15 @@ public sealed class DiskFileSystem : IFileSystem
 
     private DiskFileSystem() { }
 
+    private readonly PosixFile? posix = PosixFile.IsAvailable ? new PosixFile() : null;
+
     public void WriteDurably(string path, ReadOnlySpan<byte> data)
     {
+        if (posix != null)
+        {
+            posix.WriteDurably(path, data);
+            return;
+        }
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
         stream.Write(data);
         stream.Flush(flushToDisk: true);

@@ -107,11 +107,8 @@ public sealed partial class GameController
         }
         float duration = Math.Clamp((MathF.Abs(s - size) + Vector3.Distance(at, target)) * camSpeed, MinCamMoveTime,
             MaxCamMoveTime);
-        var camera = cam;
-        Tween.To(() => camera.Position, v => camera.Position = v, target, duration)
-            .SetEase(camMoveCurve).SetTarget(camera).Play();
-        Tween.To(() => camera.OrthographicSize, v => camera.OrthographicSize = v, size, duration)
-            .SetEase(camMoveCurve).SetTarget(camera).Play();
+        cam.DoMove(target, duration).SetEase(camMoveCurve).SetRecyclable().Play();
+        cam.DoOrthoSize(size, duration).SetEase(camMoveCurve).SetRecyclable().Play();
     }
 
     /// <summary>Stops both camera animations where they are.</summary>

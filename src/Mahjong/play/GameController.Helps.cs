@@ -12,8 +12,11 @@ public sealed partial class GameController
     public bool ActivateHintHelp()
     {
         if (tileController == null) return false;
-        return ShakeSuggestedPairs(tileController.FindSuggestTilesForPowerup());
+        return ShakeSuggestedPairs(tileController.FindSuggestTilesForPowerup(hintPairs));
     }
+
+    // The hint's pairs, kept: they are used at once, so one array serves every hint.
+    private readonly PowerupMatchingInfo[] hintPairs = TileController.NewSuggestions();
 
     private static bool ShakeSuggestedPairs(PowerupMatchingInfo[] pairs)
     {
@@ -78,12 +81,8 @@ public sealed partial class GameController
             tile.Pos = target + Utils.GetHeightPosOffset(tile);
             seq.Join(view.DoMove(target, UndoDropTime).SetEase(Ease.OutCirc));
         }
-        int run = levelRun;
-        seq.AppendCallback(() =>
-        {
-            if (run == levelRun) MoveCamera(true);
-        });
-        seq.Play();
+        seq.AppendCallback(undoLanded, levelRunToken);
+        seq.SetRecyclable().Play();
         CheckCurrentTile();
         return true;
     }

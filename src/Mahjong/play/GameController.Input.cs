@@ -89,14 +89,17 @@ public sealed partial class GameController
         tile.PosShake(BlockedShakeTime);
         shakeTiles.Clear();
         shakeNodes.Clear();
-        PlaySound(static h => h.stuck);
+        PlaySound(AssetHolder.Instance?.stuck);
     }
 
     private bool IsOnBoard(Tile t) => !t.isMarkedForDestroy && tileController!.tiles.IndexOf(t) >= 0;
 
     private void AddShaken(Tile? t, Tile tapped)
     {
-        if (t == null || t == tapped || shakeTiles.Contains(t)) return;
+        if (t == null || t == tapped) return;
+        // By reference, as the list's own search would (without making its comparer on first use).
+        for (int i = 0; i < shakeTiles.Count; i++)
+            if (ReferenceEquals(shakeTiles[i], t)) return;
         shakeTiles.Add(t);
     }
 
@@ -110,7 +113,7 @@ public sealed partial class GameController
             prev.Deselect();
             prev = currentTile = null;
         }
-        PlaySound(static h => h.select);
+        PlaySound(AssetHolder.Instance?.select);
         if (prev == tile)
         {
             tile.Deselect();
@@ -126,7 +129,7 @@ public sealed partial class GameController
             {
                 // Two frozen tiles only lose their ice; a thawed animal may then leave by itself.
                 var report = tileController!.RemoveFrozen(tile, prev);
-                if (report != null) StartRoutine(HandleAfftected(report, null, null, levelRun));
+                if (report != null) HandleAffected(report, null, null, levelRun);
                 // The frozen pair may have been the last move: judge the thawed board.
                 else if (animCount <= 0 && sequenceCount <= 0) SettleLater(levelRun);
             }

@@ -28,18 +28,83 @@ public sealed partial class GameController
     // A winning removal was made and its report is pending: the blocker stays up for good.
     private bool winPending;
 
-    /// <summary>One matched pair on its way out.</summary>
-    private sealed class PairMatch
+    // Pairs that have left, kept for the next ones: a match allocates nothing.
+    private readonly Stack<PairMatch> freeMatches = new();
+
+    /// <summary>
+    /// One matched pair on its way out, and the routine that ends its exit: it waits for the
+    /// animation, lets the tiles go and reports, then takes the burst away.
+    /// </summary>
+    private sealed class PairMatch : IEnumerator
     {
-        public required Tile tile1;
-        public required Tile tile2;
-        public required TileController controller;
+        private readonly GameController owner;
+        private readonly WaitSeconds wait = new(0f);
+        private int step;
+
+        public PairMatch(GameController owner)
+        {
+            this.owner = owner;
+            onMeet = () => owner.OnPairMeet(this);
+        }
+
+        public Tile tile1 = null!;
+        public Tile tile2 = null!;
+        public TileController controller = null!;
         public Vector3 center;
         public bool isAutoDestroy;
         public bool isWin;
         public int run;
         public SceneNode? group;
-        public Tween? anim;
+        public TweenHandle anim;
+        /// <summary>The animation's moment of touching, made once for this pair object.</summary>
+        public readonly Action onMeet;
+
+        public object? Current { get; private set; }
+
+        public void Arm(Tile tile1, Tile tile2, TileController controller, Vector3 center, bool isAutoDestroy, int run)
+        {
+            (this.tile1, this.tile2, this.controller, this.center) = (tile1, tile2, controller, center);
+            (this.isAutoDestroy, this.run) = (isAutoDestroy, run);
+            isWin = false;
+            group = null;
+            anim = default;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    if (anim.IsActive) return Yield(null);
+                    step = 1;
+                    return Yield(wait.For(owner.waitTime));
+                case 1:
+                    owner.EndMatch(this);
+                    step = 2;
+                    return Yield(wait.For(owner.waitTime));
+                case 2:
+                    step = 3;
+                    if (group != null) owner.fxPool?.Despawn(group);
+                    Current = null;
+                    tile1 = tile2 = null!;
+                    controller = null!;
+                    group = null;
+                    owner.freeMatches.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Yield(object? wait)
+        {
+            Current = wait;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>
@@ -64,26 +129,25 @@ public sealed partial class GameController
         // puts back the tiles exactly as they were.
         controller.AddUndoData(tile1, tile2);
 
-        var match = new PairMatch
-        {
-            tile1 = tile1,
-            tile2 = tile2,
-            controller = controller,
-            center = center,
-            isAutoDestroy = isAutoDestroy,
-            run = levelRun,
-        };
-        match.anim = BuildMatchingAnim(left, right, match).Play();
+        var match = freeMatches.TryPop(out var kept) ? kept : new PairMatch(this);
+        match.Arm(tile1, tile2, controller, center, isAutoDestroy, levelRun);
+        match.anim = BuildMatchingAnim(left, right, match).SetRecyclable().Play();
 
         var report = controller.Remove(tile1, tile2, false);
-        StartRoutine(HandleAfftected(report, tile1, tile2, levelRun));
+        HandleAffected(report, tile1, tile2, levelRun);
         match.isWin = controller.IsWin();
         if (match.isWin)
         {
             winPending = true;
             IsBlock = true;
         }
-        StartRoutine(CompleteMatching(match));
+        StartRoutine(match);
+    }
+
+    /// <summary>Keeps this many pairs ready to leave at once.</summary>
+    private void ReserveMatches(int pairs)
+    {
+        while (freeMatches.Count < pairs) freeMatches.Push(new PairMatch(this));
     }
 
     private Sequence BuildMatchingAnim(Tile left, Tile right, PairMatch match)
@@ -95,7 +159,7 @@ public sealed partial class GameController
         if (left.transform is not { } lt || right.transform is not { } rt)
         {
             // No views: the same moments, without movement.
-            return seq.AppendInterval(MeetHoldTime).AppendCallback(() => OnPairMeet(match))
+            return seq.AppendInterval(MeetHoldTime).AppendCallback(match.onMeet)
                 .AppendInterval(ShrinkDelay + ShrinkTime);
         }
         float wL = left.width * Config.NodeWidth;
@@ -111,7 +175,7 @@ public sealed partial class GameController
         return seq.Append(lt.DoMove(a, d1)).Join(rt.DoMove(b, d1))
             .Append(lt.DoMoveX(leftEnd, d2)).Join(rt.DoMoveX(rightEnd, d2))
             .AppendInterval(MeetHoldTime)
-            .AppendCallback(() => OnPairMeet(match))
+            .AppendCallback(match.onMeet)
             .Append(lt.DoScale(Vector3.Zero, ShrinkTime).SetDelay(ShrinkDelay))
             .Join(rt.DoScale(Vector3.Zero, ShrinkTime));
     }
@@ -127,15 +191,14 @@ public sealed partial class GameController
         }
         RaiseMatching(match.center + new Vector3(0f, Config.NodeHeight, 0f));
         OnTilesRemoved?.Invoke(2);
-        PlaySound(static h => h.tileClapping);
+        PlaySound(AssetHolder.Instance?.tileClapping);
         match.group = SpawnMatchingEffect(match.center);
         MoveCamera(true);
     }
 
-    private IEnumerator CompleteMatching(PairMatch match)
+    /// <summary>The pair's animation is over: the tiles go back to the pool and the board is judged.</summary>
+    private void EndMatch(PairMatch match)
     {
-        while (match.anim is { IsActive: true }) yield return null;
-        yield return Wait.Seconds(waitTime);
         match.controller.Release(match.tile1);
         match.controller.Release(match.tile2);
         if (match.run == levelRun)
@@ -146,8 +209,6 @@ public sealed partial class GameController
             else if (animCount <= 0 && sequenceCount == 0) SettleNow();
             // Otherwise a pair still leaving, or a sequence still changing the board, decides when it ends.
         }
-        yield return Wait.Seconds(waitTime);
-        if (match.group != null) fxPool?.Despawn(match.group);
     }
 
     private void Win()
@@ -247,10 +308,27 @@ public sealed partial class GameController
     /// that are now free leave one by one (each removal possibly freeing more), and a lightning
     /// pair destroys the best pairs. The report goes back to the tile controller at the end.
     /// </summary>
-    private IEnumerator HandleAfftected(AffectedTilesInfo report, Tile? t1, Tile? t2, int run)
+    private void HandleAffected(AffectedTilesInfo report, Tile? t1, Tile? t2, int run)
     {
+        if (report.HasSelfDestructive || LightningFollows(report, t1, t2, run))
+        {
+            StartRoutine(HandleAfftected(report, t1, t2, run));
+            return;
+        }
+        // Nothing of it waits: done at once, as the routine would do up to its end in this frame.
         var controller = tileController!;
         BeginSequence();
+        ShowAffected(report);
+        controller.Recycle(report);
+        EndSequence(run);
+    }
+
+    private bool LightningFollows(AffectedTilesInfo report, Tile? t1, Tile? t2, int run) =>
+        run == levelRun && report.HasPowerupSuggested && t1 != null && t2 != null
+        && (t1.powerupType == PowerupType.Lightning || t2.powerupType == PowerupType.Lightning);
+
+    private void ShowAffected(AffectedTilesInfo report)
+    {
         if (report.hiddenTiles is { } hidden)
             for (int i = 0; i < hidden.Count; i++) hidden[i].ShowContent();
 
@@ -263,6 +341,13 @@ public sealed partial class GameController
                 if (next != null && IsOnBoard(next))
                     next.Refresh(next.type, ObjectiveType.CharmeleonTile, next.blockerType, next.powerupType);
             }
+    }
+
+    private IEnumerator HandleAfftected(AffectedTilesInfo report, Tile? t1, Tile? t2, int run)
+    {
+        var controller = tileController!;
+        BeginSequence();
+        ShowAffected(report);
 
         if (report.HasSelfDestructive)
         {
@@ -279,8 +364,7 @@ public sealed partial class GameController
             if (run == levelRun && !winPending) IsBlock = false;
         }
 
-        if (run == levelRun && report.HasPowerupSuggested && t1 != null && t2 != null
-            && (t1.powerupType == PowerupType.Lightning || t2.powerupType == PowerupType.Lightning))
+        if (LightningFollows(report, t1, t2, run))
             yield return AutoDestroyTile(report, run);
 
         controller.Recycle(report);
@@ -364,7 +448,7 @@ public sealed partial class GameController
             // What the tile was holding is freed like after any removal.
             var report = controller.Remove(tile, null, true);
             OnTilesRemoved?.Invoke(1);
-            StartRoutine(HandleAfftected(report, null, null, run));
+            HandleAffected(report, null, null, run);
         }
         animCount--;
         if (animCount <= 0) IsAnim = false;

@@ -72,6 +72,18 @@ public sealed partial class GameController
     public event Action<PowerupType>? OnPowerupTile;
 
     private int animCount;
+    // Stands for the level's run in callbacks that must do nothing once another level started.
+    private object levelRunToken = new();
+    private readonly Action<object?> undoLanded;
+
+    public GameController()
+    {
+        // The board grown by an undo is framed once its tiles have landed, in the same level only.
+        undoLanded = run =>
+        {
+            if (ReferenceEquals(run, levelRunToken)) MoveCamera(true);
+        };
+    }
     private float preHeight;
     private float preWidth;
 
@@ -138,6 +150,7 @@ public sealed partial class GameController
         availableTiles.Clear();
         waitTime = 0.1f;
         levelRun++;
+        levelRunToken = new object();
         sequenceCount = 0;
         settling = 0;
         winPending = false;
@@ -149,7 +162,11 @@ public sealed partial class GameController
         preHeight = 2147483648.0f;
         preWidth = 2147483648.0f;
         animCount = 0;
+        ReserveMatches(MatchesReserved);
     }
+
+    // Pairs leaving at once in quick play; more are made when needed.
+    private const int MatchesReserved = 8;
 
     public void Resume() => isOver = false;
 
@@ -170,12 +187,11 @@ public sealed partial class GameController
         currentTile = null;
     }
 
-    private Routine StartRoutine(IEnumerator body) => RoutineRunner.Current.Start(body);
+    private static void StartRoutine(IEnumerator body) => RoutineRunner.Current.Run(body);
 
-    private static void PlaySound(Func<AssetHolder, Engine.Audio.AudioClip?> clip)
+    private static void PlaySound(Engine.Audio.AudioClip? clip)
     {
-        var holder = AssetHolder.Instance;
-        if (holder != null) AudioManager.Instance.PlaySound(clip(holder));
+        if (clip != null) AudioManager.Instance.PlaySound(clip);
     }
 
     /// <summary>A floating-points object for the game manager, or none without an effects pool.</summary>

@@ -15,6 +15,8 @@ public sealed partial class GameManager
 
     // The text of a match's points; the points are a configuration value, fixed for the run.
     private readonly string addedPointText;
+    // Made once: hiding a points text after its flight allocates nothing.
+    private readonly Action<object?> hidePointText;
 
     // Helps. Each one does nothing while the level is not being played, and costs nothing when
     // it has nothing to do (no pair to show, nothing to undo).
@@ -46,6 +48,9 @@ public sealed partial class GameManager
         playInfo.CurrentScore -= Config.UndoCost;
         UsedHelp(PlayInfo.UndoHelp);
     }
+
+    /// <summary>Whether a shuffle is under way (the tiles flying off, the deal, the fall).</summary>
+    public bool IsShuffling => shuffleRoutine is { IsRunning: true };
 
     /// <summary>
     /// Deals the board anew with the flying animation; the level is paused meanwhile. Charged at
@@ -189,8 +194,8 @@ public sealed partial class GameManager
             .Append(obj.DoMoveY(position.Y + 1.8f, half));
         if (label != null) seq.Insert(half + animTime * 0.1f, label.DoFade(0f, animTime * 0.4f));
         seq.SetTarget(obj);
-        seq.OnComplete(() => HidePointText(obj));
-        seq.Play();
+        seq.OnComplete(hidePointText, obj);
+        seq.SetRecyclable().Play();
     }
 
     private void HidePointText(SceneNode obj)

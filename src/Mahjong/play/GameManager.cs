@@ -27,6 +27,14 @@ public sealed partial class GameManager
     public const string WorldCanvasName = "worldCanvas";
     public const string EffectsNodeName = "effects";
 
+    private const int TweensReserved = 500;
+    private const int SequencesReserved = 125;
+    private const int RoutinesReserved = 64;
+    private const int WorldCanvasChildren = 32;
+
+    /// <summary>Effect players a level has sounding at once; the application makes them at its start.</summary>
+    public const int EffectPlayersReserved = 8;
+
     /// <summary>Starting extents of a board's bounds: anything is further in than these.</summary>
     private const float FarAway = 3.4028235e38f;
 
@@ -87,6 +95,7 @@ public sealed partial class GameManager
     public GameManager(TimeProvider clock)
     {
         this.clock = clock;
+        hidePointText = node => HidePointText((SceneNode)node!);
         tutorialManager = gameController.tutorialManager;
         poolController = new PoolController(withView: true, destructive: false);
         boardController = new BoardController(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
@@ -143,6 +152,8 @@ public sealed partial class GameManager
         factory.tileRoot = boardNode;
 
         worldCanvas ??= world.AddChild(new SceneNode(WorldCanvasName));
+        // The floating points texts join it at their first match.
+        worldCanvas.ReserveChildren(WorldCanvasChildren);
         skinManager ??= new SkinManager(world);
         var skin = skinManager;
         var camera = host.WorldCamera;
@@ -156,6 +167,11 @@ public sealed partial class GameManager
         // One blocker for both: the controller shows it while a pair leaves, the manager while
         // the level is paused or being set up.
         if (block != null) gameController.block ??= block;
+
+        // Pools filled before play, so that no frame of a level makes tweens or routines: what
+        // a busy level has running at once (pairs, sounds, effects).
+        host.Tweens.SetCapacity(TweensReserved, SequencesReserved);
+        host.Routines.SetCapacity(RoutinesReserved);
 
         gameController.tutorialManager = tutorialManager;
         gameController.Init(host);

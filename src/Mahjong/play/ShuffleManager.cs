@@ -35,6 +35,28 @@ public sealed class ShuffleManager
     private readonly List<Tile> snapshot = new();
     private readonly List<Vector3> positions = new();
     private readonly List<SortEntry> order = new();
+    // One landing per tile of a move, made once and kept: a shuffle's moves make no closures.
+    private readonly List<Landing> landings = new();
+
+    /// <summary>Where one moving tile lands, and what it does there.</summary>
+    private sealed class Landing
+    {
+        public Tile tile = null!;
+        public Vector3 at;
+        public readonly Action onLanded;
+
+        public Landing(ShuffleManager owner)
+        {
+            onLanded = () =>
+            {
+                owner.totalAnimCount--;
+                var t = tile;
+                tile = null!;
+                t.Pos = at;
+                t.PosShake(LandingShake);
+            };
+        }
+    }
 
     private readonly struct SortEntry(Tile tile, int layer, int value, int index)
     {
@@ -92,7 +114,7 @@ public sealed class ShuffleManager
         {
             if (i > 0 && batch > 0 && i % batch == 0) yield return Wait.Seconds(BurstWait);
             var tile = tiles[i];
-            TileFallingAnim(tile, MoveTime, positions[i] + Utils.GetHeightPosOffset(tile) + offset);
+            TileFallingAnim(i, tile, MoveTime, positions[i] + Utils.GetHeightPosOffset(tile) + offset);
         }
         while (totalAnimCount > 0) yield return null;
     }
@@ -116,7 +138,7 @@ public sealed class ShuffleManager
         int batch = BatchSize(tiles.Count);
         for (int i = 0; i < tiles.Count; i++)
         {
-            TileFallingAnim(tiles[i], MoveTime, positions[i]);
+            TileFallingAnim(i, tiles[i], MoveTime, positions[i]);
             if (i > 0 && batch > 0 && i % batch == 0) yield return Wait.Seconds(BurstWait);
         }
         while (totalAnimCount > 0) yield return null;
@@ -132,7 +154,7 @@ public sealed class ShuffleManager
     /// One tile's move: in a straight line at constant speed to <paramref name="finalPos"/> (shifted
     /// towards the camera), then exactly into place with a small shake.
     /// </summary>
-    private void TileFallingAnim(Tile tile, float time, Vector3 finalPos)
+    private void TileFallingAnim(int index, Tile tile, float time, Vector3 finalPos)
     {
         var view = tile.transform;
         if (view == null)
@@ -142,14 +164,14 @@ public sealed class ShuffleManager
         }
         // A shake or pop still running would fight the move; finish it first.
         tile.anim?.Kill(true);
+        while (landings.Count <= index) landings.Add(new Landing(this));
+        var landing = landings[index];
+        landing.tile = tile;
+        landing.at = finalPos;
         tile.anim = view.DoMove(finalPos + offset, time)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                totalAnimCount--;
-                tile.Pos = finalPos;
-                tile.PosShake(LandingShake);
-            })
+            .OnComplete(landing.onLanded)
+            .SetRecyclable()
             .Play();
     }
 

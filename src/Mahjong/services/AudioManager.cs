@@ -40,6 +40,34 @@ public sealed class AudioManager
         musicSource.Volume = 0.6f;
         standardSource = device.CreatePlayer("sound");
         standardSource.PlayOnAwake = false;
+        returns = new DelayedCalls<IAudioPlayer>(p => soundSources.Add(p));
+    }
+
+    // Effect players going back to the pool once their clip has played.
+    private readonly DelayedCalls<IAudioPlayer> returns;
+
+    /// <summary>
+    /// Makes effect players until the pool has made <paramref name="players"/>, so that effects
+    /// overlapping in play take no new player (nor allocate one) in the middle of a level.
+    /// </summary>
+    public void ReservePlayers(int players)
+    {
+        soundSources.EnsureCapacity(players);
+        returns.SetCapacity(players);
+        while (made < players) soundSources.Insert(0, NewPlayer());
+    }
+
+    /// <summary>Readies the effects for as many players as play at once, before any level.</summary>
+    public void PrepareEffects(IEnumerable<AudioClip> clips, int players)
+    {
+        foreach (var clip in clips) device.Prepare(clip, players);
+    }
+
+    private IAudioPlayer NewPlayer()
+    {
+        var player = device.CreatePlayer("sound " + ++made);
+        AudioPlayerSettings.CopySettings(standardSource, player);
+        return player;
     }
 
     /// <summary>
@@ -111,12 +139,11 @@ public sealed class AudioManager
         }
         else
         {
-            player = device.CreatePlayer("sound " + ++made);
-            AudioPlayerSettings.CopySettings(standardSource, player);
+            player = NewPlayer();
         }
         player.Clip = clip;
         player.Play();
-        RoutineRunner.Current.Start(ReturnLater(player, clip.Length + ReturnMargin));
+        returns.Start(clip.Length + ReturnMargin, player);
     }
 
     /// <summary>Plays a clip once on a given player, with sound on and that player enabled.</summary>
@@ -124,12 +151,6 @@ public sealed class AudioManager
     {
         if (!userData.hasSound || clip == null || !source.Enabled) return;
         source.PlayOneShot(clip);
-    }
-
-    private IEnumerator ReturnLater(IAudioPlayer player, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        soundSources.Add(player);
     }
 
     private static UserData DefaultProfile()

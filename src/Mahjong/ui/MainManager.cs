@@ -96,7 +96,8 @@ public sealed class MainManager
         Database.Init();
         _ = General.Config.EventPathFolder;
         var audio = AudioManager.Create(host.Audio, userData);
-        AssetHolder.Load();
+        audio.ReservePlayers(GameManager.EffectPlayersReserved);
+        audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
         audio.UpdateBgMusic(userData.bgmName);
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);

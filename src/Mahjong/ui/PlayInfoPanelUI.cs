@@ -21,11 +21,6 @@ public sealed class PlayInfoPanelUI
     private const float PopTime = 0.3f;
     private const float PopPause = 0.1f;
 
-    // Texts of the clock and the counter, made once per value: the clock changes every second of
-    // play and must not make a new string each time.
-    private static readonly Dictionary<int, string> ClockTexts = new();
-    private static readonly Dictionary<int, string> CountTexts = new();
-
     public UIText pointTxt;
     public UIText tileLeftTxt;
     public float progressBarMaxWidth = BarWidth;
@@ -101,9 +96,6 @@ public sealed class PlayInfoPanelUI
         PlaceMarker(1, starInfo.star2Point, starInfo.maxPoint);
         PlaceMarker(2, starInfo.star3Point, starInfo.maxPoint);
         currentStar = 0;
-        // Every second the level can show: made now, so the running clock allocates nothing.
-        int top = (int)MathF.Min(starInfo.maxPoint + 120f, 36000f);
-        for (int s = 0; s <= top; s++) ClockText(s);
     }
 
     /// <summary>Starts the bar's move to <paramref name="percent"/> of its length over 0.2 s, from where it stands.</summary>
@@ -127,31 +119,31 @@ public sealed class PlayInfoPanelUI
     /// <summary>The clock's text for a score: whole seconds, to the nearest second, as minutes and two-digit seconds.</summary>
     public static string FormatClock(float score) => ClockText((int)MathF.Floor(MathF.Max(0f, score) + 0.5f));
 
-    private static string ClockText(int seconds)
-    {
-        if (ClockTexts.TryGetValue(seconds, out var text)) return text;
-        text = string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
-        ClockTexts[seconds] = text;
-        return text;
-    }
-
-    private static string CountText(int count)
-    {
-        if (CountTexts.TryGetValue(count, out var text)) return text;
-        text = string.Create(CultureInfo.InvariantCulture, $"x{count}");
-        CountTexts[count] = text;
-        return text;
-    }
+    private static string ClockText(int seconds) =>
+        string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
     private void ShowScore(float score)
     {
         int seconds = (int)MathF.Floor(MathF.Max(0f, score) + 0.5f);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        pointTxt.Text = ClockText(seconds);
+        // Written into the text's own buffer: every second of play shows a new value.
+        Span<char> clock = stackalloc char[16];
+        int n = 0;
+        (seconds / 60).TryFormat(clock, out int minutes, provider: CultureInfo.InvariantCulture);
+        n += minutes;
+        clock[n++] = ':';
+        (seconds % 60).TryFormat(clock[n..], out int secs, "00", CultureInfo.InvariantCulture);
+        pointTxt.SetChars(clock[..(n + secs)]);
     }
 
-    private void ShowTileLeft(int count) => tileLeftTxt.Text = CountText(count);
+    private void ShowTileLeft(int count)
+    {
+        Span<char> counter = stackalloc char[16];
+        counter[0] = 'x';
+        count.TryFormat(counter[1..], out int digits, provider: CultureInfo.InvariantCulture);
+        tileLeftTxt.SetChars(counter[..(1 + digits)]);
+    }
 
     private void ShowStar(int star)
     {

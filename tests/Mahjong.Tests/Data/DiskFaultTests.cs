@@ -105,4 +105,35 @@ public class DiskFaultTests
         Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp", SearchOption.AllDirectories));
         Assert.DoesNotContain(Directory.GetFiles(temp.Path, "*", SearchOption.AllDirectories), f => f.Contains(DamagedFile.Marker));
     }
+
+    [Fact]
+    public void A_save_on_the_real_disk_replaces_the_file_whole_and_allocates_nothing_once_its_name_is_known()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("kept-level");
+        var files = new AtomicFile(DiskFileSystem.Instance);
+        var data = new byte[5000];
+        files.Replace(path, data);
+
+        data.AsSpan().Fill(7);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        files.Replace(path, data.AsSpan(0, 3000));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(data[..3000], File.ReadAllBytes(path));
+        Assert.Equal(["kept-level"], temp.Files());
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_save_into_a_folder_that_is_gone_fails_naming_the_file_and_leaves_nothing()
+    {
+        using var temp = new TempFolder();
+        string path = Path.Combine(temp.Path, "gone", "kept-level");
+
+        var e = Assert.ThrowsAny<IOException>(() => new AtomicFile(DiskFileSystem.Instance).Replace(path, new byte[10]));
+
+        Assert.Contains(path, e.Message);
+        Assert.Empty(temp.Files());
+    }
 }

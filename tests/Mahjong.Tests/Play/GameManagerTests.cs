@@ -168,13 +168,75 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void AFrameOfPlayWithoutATap_AllocatesNothing()
+    public void AfterTheWarmUp_FramesOfPlayAllocateNothing_TapsMatchesAndHelpsIncluded()
     {
-        driver.Start(1, 31, DataUtils.LoadStar(1, 31));
-        driver.Host.Seconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        driver.Host.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The application makes its effect players at its start.
+        AudioManager.Instance.ReservePlayers(GameManager.EffectPlayersReserved);
+        // Room for what the test's sound device records, which a real device does not keep.
+        audio.Events.EnsureCapacity(1000);
+        driver.Start(6, 31, DataUtils.LoadStar(6, 31));
+        var blocked = Manager.tileController.GetTiles().ToArray().First(t => t.IsBlock && driver.TryScreenPointOf(t, out _));
+        var bot = new BotController();
+        long allocated = 0;
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                driver.Host.Frame();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        void Tap(Tile tile)
+        {
+            var at = driver.ScreenPointOf(tile);
+            driver.Host.Engine.Input.FeedPointer(at, true);
+            Frames(1);
+            driver.Host.Engine.Input.FeedPointer(at, false);
+            Frames(1);
+        }
+        void Help(Action help)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            help();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Frames(90);
+        }
+        void Move(int framesAfter)
+        {
+            Assert.True(bot.FindSmart(Manager.tileController, out var a, out var b));
+            Tap(a!);
+            Tap(b!);
+            Frames(framesAfter);
+        }
+
+        // The only warm-up is 300 frames on the level: every first tap, match and help is counted.
+        Frames(300);
+        allocated = 0;
+        Frames(120);
+        // A blocked tile shakes, with those holding it.
+        Tap(blocked);
+        Frames(60);
+        Assert.Equal(0, allocated);
+
+        int left = Manager.playInfo.TileLeft;
+        bool shown = Manager.tileController.CanSeeFreeTile;
+        for (int move = 0; move < 12; move++)
+        {
+            // Overlapping matches: the next pair is tapped while this one is still leaving.
+            Move(move % 3 == 0 ? 60 : 4);
+            if (move == 6) Help(Manager.DisplayFreeTile);
+            if (move == 8) Help(Manager.ActivateHintHelp);
+            if (move == 10) Help(Manager.ActivateUndoHelp);
+        }
+        Tap(blocked);
+        Frames(120);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(left - 22, Manager.playInfo.TileLeft);
+        Assert.Equal(1, Played("hint"));
+        Assert.Equal(1, Played("undo"));
+        Assert.NotEqual(shown, Manager.tileController.CanSeeFreeTile);
         Assert.True(Manager.isPlaying);
     }
 

@@ -89,7 +89,7 @@ public class PlayInfoPanelTests
     }
 
     [Fact]
-    public void TheRunningClockAllocatesNothing()
+    public void TheRunningClockAndTheTilesLeftAllocateNothing()
     {
         var stars = new StarInfo(30f, 60f, 90f, 120f);
         panel.Setup(stars);
@@ -102,11 +102,14 @@ public class PlayInfoPanelTests
         for (int i = 0; i < 600; i++)
         {
             info.Countdown(1f / 60f, stars);
+            // A pair leaves every half second: every count is one the counter has not shown yet.
+            if (i % 30 == 0) info.TileLeft -= 2;
             panel.Step(1f / 60f);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal("1:50", panel.pointTxt.Text);
+        Assert.Equal("x0", panel.tileLeftTxt.Text);
         Assert.Equal(0, allocated);
     }
 

@@ -31,6 +31,14 @@ public sealed class AssetHolder
 
     public static AssetHolder? Instance { get; private set; }
 
+    /// <summary>The effects of a level (the win's fanfare plays once, after it).</summary>
+    public IEnumerable<AudioClip> PlayClips()
+    {
+        AudioClip?[] all = [clickBtn, hint, select, stuck, undo, tileClapping, tileDropping];
+        foreach (var clip in all)
+            if (clip != null) yield return clip;
+    }
+
     /// <summary>Makes the holder and loads every sound and digit from the package.</summary>
     public static AssetHolder Load()
     {

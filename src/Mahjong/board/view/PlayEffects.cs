@@ -45,6 +45,7 @@ public static class PlayEffects
         ProceduralPictures.SoftShadow("bomb-smoke", 20, 20, 10f, 12, Rgba.FromHex("#5A4A44").WithAlpha(0.7f)));
 
     private const int SparkCount = 8;
+    private static readonly string[] SparkNames = Names("Spark", SparkCount);
 
     /// <summary>A thin circle with nothing inside, filling a square picture.</summary>
     private static Picture RingPicture(string name, int diameter, float lineWidth, Rgba colour)
@@ -55,12 +56,20 @@ public static class PlayEffects
         return canvas.ToPicture(name, Picture.DefaultPixelsPerUnit);
     }
     private const int SmokeCount = 6;
+    private static readonly string[] SmokeNames = Names("Smoke", SmokeCount);
+
+    private static string[] Names(string stem, int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = stem + i;
+        return names;
+    }
 
     /// <summary>Registers the three templates with a few copies made ahead.</summary>
     public static void Register(EffectPool pool)
     {
-        pool.Register(AddedPointText, PointText(), 4);
-        pool.Register(TileGroup, GroupBurst(), 2);
+        pool.Register(AddedPointText, PointText(), 6);
+        pool.Register(TileGroup, GroupBurst(), 6);
         pool.Register(TileBomb, Bomb(), 4);
     }
 
@@ -79,7 +88,7 @@ public static class PlayEffects
         fx.AddChild(new SpriteNode("Glow", Glow.Value) { Size = new Vector2(2.6f, 2.6f), Order = Order });
         fx.AddChild(new SpriteNode("Ring", Ring.Value) { Size = new Vector2(2.2f, 2.2f), Order = Order });
         for (int i = 0; i < SparkCount; i++)
-            fx.AddChild(new SpriteNode("Spark" + i, Spark.Value) { Size = new Vector2(0.7f, 0.7f), Order = Order });
+            fx.AddChild(new SpriteNode(SparkNames[i], Spark.Value) { Size = new Vector2(0.7f, 0.7f), Order = Order });
         fx.AddClip(new AnimationClip(TileEffects.PlayClip, TileGroupTime, n =>
         {
             var glow = (SpriteNode)n.Find("Glow")!;
@@ -95,7 +104,7 @@ public static class PlayEffects
                 .Join(glow.DoFade(0f, TileGroupTime).SetEase(Ease.InCubic));
             for (int i = 0; i < SparkCount; i++)
             {
-                var spark = (SpriteNode)n.Find("Spark" + i)!;
+                var spark = (SpriteNode)n.Find(SparkNames[i])!;
                 float angle = i * MathF.Tau / SparkCount + 0.3f;
                 var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
                 spark.LocalPosition = dir * 0.3f;
@@ -117,7 +126,7 @@ public static class PlayEffects
         fx.AddChild(new SpriteNode("Flash", Flash.Value) { Size = new Vector2(3.2f, 3.2f), Order = Order });
         fx.AddChild(new SpriteNode("Core", Core.Value) { Size = new Vector2(1.2f, 1.2f), Order = Order + 1 });
         for (int i = 0; i < SmokeCount; i++)
-            fx.AddChild(new SpriteNode("Smoke" + i, Smoke.Value) { Size = new Vector2(0.8f, 0.8f), Order = Order });
+            fx.AddChild(new SpriteNode(SmokeNames[i], Smoke.Value) { Size = new Vector2(0.8f, 0.8f), Order = Order });
         fx.AddClip(new AnimationClip(TileEffects.PlayClip, TileBombTime, n =>
         {
             var flash = (SpriteNode)n.Find("Flash")!;
@@ -133,7 +142,7 @@ public static class PlayEffects
                 .Join(core.DoFade(0f, TileBombTime * 0.6f).SetEase(Ease.InCubic));
             for (int i = 0; i < SmokeCount; i++)
             {
-                var puff = (SpriteNode)n.Find("Smoke" + i)!;
+                var puff = (SpriteNode)n.Find(SmokeNames[i])!;
                 float angle = i * MathF.Tau / SmokeCount;
                 var dir = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
                 puff.LocalPosition = dir * 0.2f;
@@ -143,7 +152,7 @@ public static class PlayEffects
                     .Join(puff.DoScale(1.4f, TileBombTime))
                     .Join(puff.DoFade(0f, TileBombTime).SetEase(Ease.InQuad));
             }
-            return seq.AppendCallback(() => n.Active = false);
+            return seq.AppendCallback(TileEffects.SwitchOff, n);
         }));
         return fx;
     }

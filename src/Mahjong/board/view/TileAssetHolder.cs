@@ -114,7 +114,7 @@ public sealed class TileAssetHolder : SceneNode
             PlaceLayer(layer, i);
             layer.Active = WrapsSide(bType, i) && (unblockFlag & (int)SideFlag(i)) == 0;
             ((SpriteNode)normalWrapEffect[i].Find("Piece")!).Picture = TileUtils.GetWrapSprite(BlockerType.NormalWrap, i);
-            ((SpriteNode)upgradeWrapEffect.Find("Piece" + i)!).Picture = TileUtils.GetWrapSprite(BlockerType.UpgradedWrap, i);
+            ((SpriteNode)upgradeWrapEffect.Find(TileEffects.PieceNames[i])!).Picture = TileUtils.GetWrapSprite(BlockerType.UpgradedWrap, i);
         }
         if (!isUp)
         {

@@ -19,6 +19,9 @@ public static class TileEffects
     public const string FlipDown = "flip_down";
     public static readonly string[] SideTriggers = ["Left", "Right", "Top", "Bottom"];
 
+    /// <summary>The names of the upgraded wrap's four ribbon pieces, one per side.</summary>
+    public static readonly string[] PieceNames = ["Piece0", "Piece1", "Piece2", "Piece3"];
+
     /// <summary>How long the effects last (clips and the flip).</summary>
     public const float RevealTime = 0.6f;
     public const float ShatterTime = 0.5f;
@@ -37,7 +40,12 @@ public static class TileEffects
     private static readonly Lazy<Picture> Glint = new(() =>
         ProceduralPictures.RoundedRect("flip-glint", 42, 57, 8f, Rgba.White.WithAlpha(0.85f), Rgba.White, 0f));
 
+    // The effects' end callbacks, made with the type rather than at their first use in play.
+    internal static readonly Action<object?> Hide = p => ((SpriteNode)p!).Visible = false;
+    internal static readonly Action<object?> SwitchOff = n => ((SceneNode)n!).Active = false;
+
     private static readonly Vector2[] SideDirections = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
+    private static readonly string[] ShardNames = ["Shard0", "Shard1", "Shard2", "Shard3"];
 
     /// <summary>A ring of light that swells and fades where the hidden picture shows.</summary>
     public static AnimatorNode Reveal()
@@ -61,13 +69,13 @@ public static class TileEffects
     {
         var fx = new AnimatorNode("FrozenEffect") { Active = false, DefaultClip = PlayClip };
         for (int i = 0; i < 4; i++)
-            fx.AddChild(new SpriteNode("Shard" + i, Shard.Value) { Size = new Vector2(0.3f, 0.3f), Order = EffectOrder });
+            fx.AddChild(new SpriteNode(ShardNames[i], Shard.Value) { Size = new Vector2(0.3f, 0.3f), Order = EffectOrder });
         fx.AddClip(new AnimationClip(PlayClip, ShatterTime, n =>
         {
             var seq = Sequence.Create();
             for (int i = 0; i < 4; i++)
             {
-                var shard = (SpriteNode)n.Find("Shard" + i)!;
+                var shard = (SpriteNode)n.Find(ShardNames[i])!;
                 var dir = new Vector3(i % 2 == 0 ? -1f : 1f, i < 2 ? 1f : -1f, 0f);
                 shard.LocalPosition = dir * 0.2f;
                 shard.LocalRotation = 0f;
@@ -97,8 +105,8 @@ public static class TileEffects
         var fx = new AnimatorNode("UpgradeWrapEffect") { Active = false, Enabled = false };
         for (int side = 0; side < 4; side++)
         {
-            fx.AddChild(new SpriteNode("Piece" + side) { Size = Body, Order = EffectOrder, Visible = false });
-            string piece = "Piece" + side;
+            string piece = PieceNames[side];
+            fx.AddChild(new SpriteNode(piece) { Size = Body, Order = EffectOrder, Visible = false });
             var dir = SideDirections[side];
             fx.AddClip(new AnimationClip(SideTriggers[side], UnwrapTime, n => FlyOff((SpriteNode)n.Find(piece)!, dir)));
             fx.AddTrigger(SideTriggers[side], SideTriggers[side]);
@@ -114,7 +122,7 @@ public static class TileEffects
         return Sequence.Create()
             .Append(piece.DoLocalMove(new Vector3(dir * 0.6f, 0f), UnwrapTime).SetEase(Ease.OutCubic))
             .Join(piece.DoFade(0f, UnwrapTime).SetEase(Ease.InQuad))
-            .AppendCallback(() => piece.Visible = false);
+            .AppendCallback(Hide, piece);
     }
 
     /// <summary>
@@ -148,6 +156,6 @@ public static class TileEffects
         return Sequence.Create()
             .Append(art.DoScale(Vector3.One, FlipTime).SetEase(ease))
             .Join(glint.DoFade(0f, FlipTime).SetEase(Ease.InQuad))
-            .AppendCallback(() => flip.Active = false);
+            .AppendCallback(SwitchOff, flip);
     }
 }
