@@ -17,7 +17,7 @@ namespace Mahjong;
 /// the classes' pairs can never be played: such a position is a dead end.
 /// </para>
 /// </summary>
-internal sealed class PlainSolver
+internal sealed partial class PlainSolver
 {
     private const int Above = PlainLayoutGraph.Above, Sides = PlainLayoutGraph.Sides;
 
