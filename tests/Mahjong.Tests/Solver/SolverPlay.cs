@@ -110,6 +110,38 @@ internal sealed class SolverPlay
         return false;
     }
 
+    /// <summary>
+    /// Tries every order of pairs on a board of plain tiles (at most 64), remembering the sets of
+    /// tiles left that cannot be cleared; on such a board they are the whole position.
+    /// </summary>
+    public bool BruteForcePlain()
+    {
+        if (map.tiles.Length > 64) throw new ArgumentException("at most 64 tiles");
+        return BruteForcePlain(new List<SolveStep>(), 0, new HashSet<ulong>());
+    }
+
+    private bool BruteForcePlain(List<SolveStep> path, ulong removed, HashSet<ulong> failed)
+    {
+        if (failed.Contains(removed)) return false;
+        Deal();
+        foreach (var s in path) Play(s);
+        if (tiles.IsWin()) return true;
+        var moves = new List<SolveStep>();
+        var list = tiles.tiles;
+        for (int i = 0; i < list.Count; i++)
+        for (int j = i + 1; j < list.Count; j++)
+            if (list[i].CanChoose && list[j].CanChoose && tiles.CanMatch(list[i], list[j]))
+                moves.Add(new SolveStep(SolveStepKind.Pair, IndexOf(list[i]), IndexOf(list[j])));
+        foreach (var m in moves)
+        {
+            path.Add(m);
+            if (BruteForcePlain(path, removed | 1UL << m.tile1 | 1UL << m.tile2, failed)) return true;
+            path.RemoveAt(path.Count - 1);
+        }
+        failed.Add(removed);
+        return false;
+    }
+
     private int IndexOf(Tile t) =>
         Array.FindIndex(map.tiles, d => d.gridX == t.gridX && d.gridY == t.gridY && d.gridL == t.gridL);
 }
