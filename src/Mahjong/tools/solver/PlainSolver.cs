@@ -53,7 +53,10 @@ internal sealed partial class PlainSolver
     private readonly PositionTable table = new();
     private int[] moves = new int[4096];
     private Frame[] frames = new Frame[128];
+    // Per class, how many of its tiles are free, kept as tiles are taken and put back.
     private int[] freeCount = [];
+    // Per class, scratch for listing the free tiles and for finding the automatic player's pair.
+    private int[] classFill = [];
     private int[] freeStart = [];
     private int[] freeTiles = [];
     // Per free tile of the class being listed, whether it holds nothing left.
@@ -138,6 +141,7 @@ internal sealed partial class PlainSolver
         classStart = new int[keyCount + 1];
         remaining = new int[keyCount];
         freeCount = new int[keyCount];
+        classFill = new int[keyCount];
         freeStart = new int[keyCount + 1];
         classTiles = new int[n];
         for (int i = 0; i < n; i++)
@@ -219,6 +223,7 @@ internal sealed partial class PlainSolver
     private void Take(int t)
     {
         ulong bit = ~(1UL << t);
+        if (IsFreeNow(t)) freeCount[key[t]]--;
         present[t >> 6] &= bit;
         free[t >> 6] &= bit;
         hash ^= zobrist[t];
@@ -229,7 +234,11 @@ internal sealed partial class PlainSolver
             int entry = dependents[p];
             holders[entry]--;
             int held = entry / Sides;
-            if (IsPresent(held) && IsFree(held)) free[held >> 6] |= 1UL << held;
+            if (IsPresent(held) && !IsFreeNow(held) && IsFree(held))
+            {
+                free[held >> 6] |= 1UL << held;
+                freeCount[key[held]]++;
+            }
         }
     }
 
@@ -240,10 +249,18 @@ internal sealed partial class PlainSolver
             int entry = dependents[p];
             holders[entry]++;
             int held = entry / Sides;
-            if (!IsFree(held)) free[held >> 6] &= ~(1UL << held);
+            if (IsFreeNow(held) && !IsFree(held))
+            {
+                free[held >> 6] &= ~(1UL << held);
+                freeCount[key[held]]--;
+            }
         }
         present[t >> 6] |= 1UL << t;
-        if (IsFree(t)) free[t >> 6] |= 1UL << t;
+        if (IsFree(t))
+        {
+            free[t >> 6] |= 1UL << t;
+            freeCount[key[t]]++;
+        }
         hash ^= zobrist[t];
         remaining[key[t]]++;
     }
@@ -499,8 +516,13 @@ internal sealed partial class PlainSolver
 
         for (int w = 0; w < words; w++) present[w] = free[w] = 0;
         for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
+        Array.Clear(freeCount);
         for (int i = 0; i < n; i++)
-            if (IsFree(i)) free[i >> 6] |= 1UL << i;
+            if (IsFree(i))
+            {
+                free[i >> 6] |= 1UL << i;
+                if (key[i] >= 0) freeCount[key[i]]++;
+            }
         for (int k = 0; k < keyCount; k++) remaining[k] = classStart[k + 1] - classStart[k];
         hash = 0;
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
@@ -653,17 +675,6 @@ internal sealed partial class PlainSolver
         f.moveStart = moveTop;
         f.next = 0;
         f.moveCount = 0;
-        Array.Clear(freeCount);
-        for (int w = 0; w < words; w++)
-        {
-            ulong bits = free[w];
-            while (bits != 0)
-            {
-                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                freeCount[key[t]]++;
-            }
-        }
         for (int k = 0; k < keyCount; k++)
         {
             if (freeCount[k] >= 2 && freeCount[k] == remaining[k])
@@ -681,7 +692,7 @@ internal sealed partial class PlainSolver
         }
         freeStart[0] = 0;
         for (int k = 0; k < keyCount; k++) freeStart[k + 1] = freeStart[k] + freeCount[k];
-        Array.Clear(freeCount);
+        Array.Clear(classFill);
         for (int w = 0; w < words; w++)
         {
             ulong bits = free[w];
@@ -690,7 +701,7 @@ internal sealed partial class PlainSolver
                 int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 int k = key[t];
-                freeTiles[freeStart[k] + freeCount[k]++] = t;
+                freeTiles[freeStart[k] + classFill[k]++] = t;
             }
         }
         int only = botFirst ? -1 : ClassPlayedFirst();
@@ -861,7 +872,7 @@ internal sealed partial class PlainSolver
     /// </summary>
     private void PutBotChoiceFirst(ref Frame f)
     {
-        Array.Fill(freeCount, -1);
+        Array.Fill(classFill, -1);
         int first = -1, second = -1;
         for (int w = 0; w < words && first < 0; w++)
         {
@@ -871,12 +882,12 @@ internal sealed partial class PlainSolver
                 int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 int k = key[t];
-                if (freeCount[k] < 0)
+                if (classFill[k] < 0)
                 {
-                    freeCount[k] = t;
+                    classFill[k] = t;
                     continue;
                 }
-                first = freeCount[k];
+                first = classFill[k];
                 second = t;
                 break;
             }
