@@ -55,9 +55,10 @@ internal sealed partial class PlainSolver
     private Frame[] frames = new Frame[128];
     // Per class, how many of its tiles are free, kept as tiles are taken and put back.
     private int[] freeCount = [];
-    // Per class, scratch for listing the free tiles and for finding the automatic player's pair.
+    // Per class, scratch for finding the automatic player's pair.
     private int[] classFill = [];
-    private int[] freeStart = [];
+    // The classes with two free tiles or more, a bit each: the only ones with a move.
+    private ulong[] pairClasses = [];
     private int[] freeTiles = [];
     // Per free tile of the class being listed, whether it holds nothing left.
     private bool[] idle = [];
@@ -142,7 +143,7 @@ internal sealed partial class PlainSolver
         remaining = new int[keyCount];
         freeCount = new int[keyCount];
         classFill = new int[keyCount];
-        freeStart = new int[keyCount + 1];
+        pairClasses = new ulong[(keyCount + 63) >> 6];
         classTiles = new int[n];
         for (int i = 0; i < n; i++)
             if (key[i] >= 0) classStart[key[i] + 1]++;
@@ -223,7 +224,7 @@ internal sealed partial class PlainSolver
     private void Take(int t)
     {
         ulong bit = ~(1UL << t);
-        if (IsFreeNow(t)) freeCount[key[t]]--;
+        if (IsFreeNow(t)) LoseFree(key[t]);
         present[t >> 6] &= bit;
         free[t >> 6] &= bit;
         hash ^= zobrist[t];
@@ -237,7 +238,7 @@ internal sealed partial class PlainSolver
             if (IsPresent(held) && !IsFreeNow(held) && IsFree(held))
             {
                 free[held >> 6] |= 1UL << held;
-                freeCount[key[held]]++;
+                GainFree(key[held]);
             }
         }
     }
@@ -252,17 +253,27 @@ internal sealed partial class PlainSolver
             if (IsFreeNow(held) && !IsFree(held))
             {
                 free[held >> 6] &= ~(1UL << held);
-                freeCount[key[held]]--;
+                LoseFree(key[held]);
             }
         }
         present[t >> 6] |= 1UL << t;
         if (IsFree(t))
         {
             free[t >> 6] |= 1UL << t;
-            freeCount[key[t]]++;
+            GainFree(key[t]);
         }
         hash ^= zobrist[t];
         remaining[key[t]]++;
+    }
+
+    private void GainFree(int k)
+    {
+        if (++freeCount[k] == 2) pairClasses[k >> 6] |= 1UL << k;
+    }
+
+    private void LoseFree(int k)
+    {
+        if (--freeCount[k] == 1) pairClasses[k >> 6] &= ~(1UL << k);
     }
 
     private void UndoTo(int mark)
@@ -517,11 +528,12 @@ internal sealed partial class PlainSolver
         for (int w = 0; w < words; w++) present[w] = free[w] = 0;
         for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
         Array.Clear(freeCount);
+        Array.Clear(pairClasses);
         for (int i = 0; i < n; i++)
             if (IsFree(i))
             {
                 free[i >> 6] |= 1UL << i;
-                if (key[i] >= 0) freeCount[key[i]]++;
+                if (key[i] >= 0) GainFree(key[i]);
             }
         for (int k = 0; k < keyCount; k++) remaining[k] = classStart[k + 1] - classStart[k];
         hash = 0;
@@ -675,9 +687,11 @@ internal sealed partial class PlainSolver
         f.moveStart = moveTop;
         f.next = 0;
         f.moveCount = 0;
-        for (int k = 0; k < keyCount; k++)
+        for (int w = 0; w < pairClasses.Length; w++)
+        for (ulong bits = pairClasses[w]; bits != 0; bits &= bits - 1)
         {
-            if (freeCount[k] >= 2 && freeCount[k] == remaining[k])
+            int k = (w << 6) + BitOperations.TrailingZeroCount(bits);
+            if (freeCount[k] == remaining[k])
             {
                 // All of them free, any pairing can go first; one ruled out rules out the position.
                 if (HasRuledOutPair(k)) return;
@@ -690,26 +704,15 @@ internal sealed partial class PlainSolver
                 return;
             }
         }
-        freeStart[0] = 0;
-        for (int k = 0; k < keyCount; k++) freeStart[k + 1] = freeStart[k] + freeCount[k];
-        Array.Clear(classFill);
-        for (int w = 0; w < words; w++)
-        {
-            ulong bits = free[w];
-            while (bits != 0)
-            {
-                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                int k = key[t];
-                freeTiles[freeStart[k] + classFill[k]++] = t;
-            }
-        }
         int only = botFirst ? -1 : ClassPlayedFirst();
-        for (int k = 0; k < keyCount; k++)
+        for (int w = 0; w < pairClasses.Length; w++)
+        for (ulong bits = pairClasses[w]; bits != 0; bits &= bits - 1)
         {
-            int c = freeCount[k];
-            if (c < 2 || (only >= 0 && k != only)) continue;
-            int s = freeStart[k];
+            int k = (w << 6) + BitOperations.TrailingZeroCount(bits);
+            if (only >= 0 && k != only) continue;
+            int c = 0;
+            for (int i = classStart[k]; c < freeCount[k]; i++)
+                if (IsFreeNow(classTiles[i])) freeTiles[c++] = classTiles[i];
             // Free tiles that hold nothing left stay free and hold nothing for the rest of the
             // game, so two of one class can trade places: of the pairs that differ only by which
             // such tile they take, one stands for all. The first run keeps every pair so that the
@@ -717,7 +720,7 @@ internal sealed partial class PlainSolver
             int firstIdle = -1, secondIdle = -1;
             for (int i = 0; i < c && !botFirst; i++)
             {
-                if (!HoldsNothing(freeTiles[s + i])) continue;
+                if (!HoldsNothing(freeTiles[i])) continue;
                 if (firstIdle < 0) firstIdle = i;
                 else if (secondIdle < 0) secondIdle = i;
                 idle[i] = true;
@@ -727,7 +730,7 @@ internal sealed partial class PlainSolver
             {
                 if (firstIdle >= 0 && ((idle[i] && i != firstIdle) || (idle[j] && j != firstIdle && (j != secondIdle || i != firstIdle))))
                     continue;
-                int a = freeTiles[s + i], b = freeTiles[s + j];
+                int a = freeTiles[i], b = freeTiles[j];
                 if (IsRuledOut(a, b) || (k == only && !LeavesPairable(k, a, b))) continue;
                 EnsureMoves(moveTop + 3);
                 moves[moveTop] = a;
@@ -768,9 +771,11 @@ internal sealed partial class PlainSolver
     {
         int best = -1, fewest = int.MaxValue;
         Span<int> tile = stackalloc int[4];
-        for (int k = 0; k < keyCount; k++)
+        for (int w = 0; w < pairClasses.Length; w++)
+        for (ulong bits = pairClasses[w]; bits != 0; bits &= bits - 1)
         {
-            if (remaining[k] != 4 || freeCount[k] < 2) continue;
+            int k = (w << 6) + BitOperations.TrailingZeroCount(bits);
+            if (remaining[k] != 4) continue;
             int m = 0;
             for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
                 if (IsPresent(classTiles[a])) tile[m++] = classTiles[a];
