@@ -65,4 +65,43 @@ public sealed class PlainSearchTests
         Assert.True(solvable > 20, $"{solvable} solvable");
         Assert.True(unsolvable > 20, $"{unsolvable} unsolvable");
     }
+
+    [Fact]
+    public void A_solver_reused_after_a_large_board_answers_small_boards_as_a_fresh_one()
+    {
+        // A search that ends with a solution or out of positions leaves its lines behind; what it
+        // knew about the large board must not carry over to boards of another size.
+        var random = new Random(7);
+        var reused = new BoardSolver();
+        for (int round = 0; round < 40; round++)
+        {
+            reused.Solve(Stacked(random), SolveLimits.Positions(3_000));
+            var map = BoardSolverTests.RandomBoard(random, 14, false);
+            var pictures = Enumerable.Range(0, 14).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
+            for (int i = 0; i < 14; i++) map.tiles[i].type = pictures[i];
+            Assert.Equal(new BoardSolver().Solve(map, Enough).verdict, reused.Solve(map, Enough).verdict);
+        }
+    }
+
+    /// <summary>144 tiles in six layers, each inset on the one below, four of each of 36 pictures.</summary>
+    private static MapData Stacked(Random random)
+    {
+        var tiles = new List<TileData>();
+        void Layer(int l, int x0, int y0, int cols, int rows)
+        {
+            for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+                tiles.Add(new TileData(x0 + 2 * c, y0 + 2 * r, 2, 2, l, 0, ObjectiveType.None, BlockerType.None,
+                    PowerupType.None, true, 0));
+        }
+        Layer(0, 0, 0, 8, 8);
+        Layer(1, 2, 1, 6, 7);
+        Layer(2, 4, 3, 4, 5);
+        Layer(3, 4, 5, 4, 3);
+        Layer(4, 6, 6, 2, 2);
+        Layer(5, 6, 7, 2, 1);
+        var pictures = Enumerable.Range(0, tiles.Count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
+        for (int i = 0; i < tiles.Count; i++) tiles[i].type = pictures[i];
+        return new MapData { tiles = tiles.ToArray(), playMode = PlayMode.Classic, fenceDir = Direction.Left };
+    }
 }

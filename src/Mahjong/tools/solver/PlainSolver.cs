@@ -594,6 +594,8 @@ internal sealed partial class PlainSolver
                 for (int i = 0; i < removedCount; i += 2)
                     result.steps.Add(new SolveStep(SolveStepKind.Pair, removed[i], removed[i + 1]));
             UndoTo(0);
+            // Cleared while the board's layout still says where each pair's bits are.
+            RestoreRuledOut(0);
             Finish(result, outcome, clock);
             return;
         }
