@@ -75,7 +75,7 @@ public sealed class PlainSearchTests
         var reused = new BoardSolver();
         for (int round = 0; round < 40; round++)
         {
-            reused.Solve(Stacked(random), SolveLimits.Positions(3_000));
+            Assert.True(reused.Solve(Stacked(random), SolveLimits.Positions(3_000)).plainModel);
             var map = BoardSolverTests.RandomBoard(random, 14, false);
             var pictures = Enumerable.Range(0, 14).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
             for (int i = 0; i < 14; i++) map.tiles[i].type = pictures[i];
@@ -83,23 +83,15 @@ public sealed class PlainSearchTests
         }
     }
 
-    /// <summary>144 tiles in six layers, each inset on the one below, four of each of 36 pictures.</summary>
+    /// <summary>A base of 8 × 7 tiles, 6 × 5 on it and 4 × 3 on those, each half a tile in: 98 tiles in pictures of four.</summary>
     private static MapData Stacked(Random random)
     {
         var tiles = new List<TileData>();
-        void Layer(int l, int x0, int y0, int cols, int rows)
-        {
-            for (int r = 0; r < rows; r++)
-            for (int c = 0; c < cols; c++)
-                tiles.Add(new TileData(x0 + 2 * c, y0 + 2 * r, 2, 2, l, 0, ObjectiveType.None, BlockerType.None,
-                    PowerupType.None, true, 0));
-        }
-        Layer(0, 0, 0, 8, 8);
-        Layer(1, 2, 1, 6, 7);
-        Layer(2, 4, 3, 4, 5);
-        Layer(3, 4, 5, 4, 3);
-        Layer(4, 6, 6, 2, 2);
-        Layer(5, 6, 7, 2, 1);
+        for (int l = 0; l < 3; l++)
+        for (int r = 0; r < 7 - 2 * l; r++)
+        for (int c = 0; c < 8 - 2 * l; c++)
+            tiles.Add(new TileData(2 * l + 2 * c, l + 2 * r, 2, 2, l, 0, ObjectiveType.None, BlockerType.None,
+                PowerupType.None, true, 0));
         var pictures = Enumerable.Range(0, tiles.Count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
         for (int i = 0; i < tiles.Count; i++) tiles[i].type = pictures[i];
         return new MapData { tiles = tiles.ToArray(), playMode = PlayMode.Classic, fenceDir = Direction.Left };

@@ -91,17 +91,7 @@ internal sealed class SolverPlay
         Deal();
         foreach (var s in path) Play(s);
         if (tiles.IsWin()) return true;
-        var moves = new List<SolveStep>();
-        var list = tiles.tiles;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i].powerupType != PowerupType.None) moves.Add(new SolveStep(SolveStepKind.Tap, IndexOf(list[i]), -1));
-            for (int j = i + 1; j < list.Count; j++)
-                if (list[i].CanChoose && list[j].CanChoose && tiles.CanMatch(list[i], list[j]))
-                    moves.Add(new SolveStep(list[i].blockerType == BlockerType.Frozen ? SolveStepKind.Thaw : SolveStepKind.Pair,
-                        IndexOf(list[i]), IndexOf(list[j])));
-        }
-        foreach (var m in moves)
+        foreach (var m in Moves())
         {
             path.Add(m);
             if (BruteForce(path)) return true;
@@ -126,13 +116,7 @@ internal sealed class SolverPlay
         Deal();
         foreach (var s in path) Play(s);
         if (tiles.IsWin()) return true;
-        var moves = new List<SolveStep>();
-        var list = tiles.tiles;
-        for (int i = 0; i < list.Count; i++)
-        for (int j = i + 1; j < list.Count; j++)
-            if (list[i].CanChoose && list[j].CanChoose && tiles.CanMatch(list[i], list[j]))
-                moves.Add(new SolveStep(SolveStepKind.Pair, IndexOf(list[i]), IndexOf(list[j])));
-        foreach (var m in moves)
+        foreach (var m in Moves())
         {
             path.Add(m);
             if (BruteForcePlain(path, removed | 1UL << m.tile1 | 1UL << m.tile2, failed)) return true;
@@ -140,6 +124,22 @@ internal sealed class SolverPlay
         }
         failed.Add(removed);
         return false;
+    }
+
+    /// <summary>Every move of the board as it stands: taps, thaws and pairs.</summary>
+    private List<SolveStep> Moves()
+    {
+        var moves = new List<SolveStep>();
+        var list = tiles.tiles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].powerupType != PowerupType.None) moves.Add(new SolveStep(SolveStepKind.Tap, IndexOf(list[i]), -1));
+            for (int j = i + 1; j < list.Count; j++)
+                if (list[i].CanChoose && list[j].CanChoose && tiles.CanMatch(list[i], list[j]))
+                    moves.Add(new SolveStep(list[i].blockerType == BlockerType.Frozen ? SolveStepKind.Thaw : SolveStepKind.Pair,
+                        IndexOf(list[i]), IndexOf(list[j])));
+        }
+        return moves;
     }
 
     private int IndexOf(Tile t) =>
