@@ -9,7 +9,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- checks [searches]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- profile [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
-    //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     public static void Main(string[] args)
@@ -32,7 +32,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "solver")
         {
             SolverFigures.Run(args.Length > 1 && int.TryParse(args[1], out int d) ? d : 1000,
-                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 1.0);
+                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 1.0,
+                args.Length > 3 ? args[3] : null);
             return;
         }
         if (args.Length > 0 && args[0] == "rejected")

@@ -5,11 +5,12 @@ namespace Mahjong.Bench;
 /// <summary>
 /// The exact solver on 1,000 seeded deals of the 144-tile stacked board, one thread, each deal
 /// with a limit of one second: how many it decides, and the time per deal (a time-out counts as
-/// a failure and at its full second).
+/// a failure and at its full second). With a file name, the verdict of every deal is written to
+/// it, one line a seed, so that two versions of the search can be compared deal by deal.
 /// </summary>
 public static class SolverFigures
 {
-    public static void Run(int deals, double limitSeconds)
+    public static void Run(int deals, double limitSeconds, string? verdictFile = null)
     {
         TileUtils.SetCounts(36, 4, 4);
         var map = ReferenceBoards.Stacked144();
@@ -21,6 +22,7 @@ public static class SolverFigures
         var times = new List<double>();
         int solvable = 0, unsolvable = 0, unknown = 0;
         long positions = 0;
+        var lines = new List<string>();
         for (int seed = 0; seed < deals; seed++)
         {
             var deal = Deal(map, seed);
@@ -29,6 +31,8 @@ public static class SolverFigures
             watch.Stop();
             times.Add(result.verdict == SolveVerdict.Unknown ? limitSeconds * 1000 : watch.Elapsed.TotalMilliseconds);
             positions += result.positions;
+            lines.Add(FormattableString.Invariant(
+                $"{seed} {result.verdict} {result.positions} {watch.Elapsed.TotalMilliseconds:0.00}"));
             switch (result.verdict)
             {
                 case SolveVerdict.Solvable: solvable++; break;
@@ -36,6 +40,7 @@ public static class SolverFigures
                 default: unknown++; break;
             }
         }
+        if (verdictFile != null) File.WriteAllLines(verdictFile, lines);
         times.Sort();
         double P(double q) => times[Math.Min(times.Count - 1, (int)(q * times.Count))];
         Console.WriteLine($"{deals} deals of the 144-tile stacked board, limit {limitSeconds} s each, one thread");

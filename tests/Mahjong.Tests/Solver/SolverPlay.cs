@@ -91,6 +91,44 @@ internal sealed class SolverPlay
         Deal();
         foreach (var s in path) Play(s);
         if (tiles.IsWin()) return true;
+        foreach (var m in Moves())
+        {
+            path.Add(m);
+            if (BruteForce(path)) return true;
+            path.RemoveAt(path.Count - 1);
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Tries every order of pairs on a board of plain tiles (at most 64), remembering the sets of
+    /// tiles left that cannot be cleared; on such a board they are the whole position.
+    /// </summary>
+    public bool BruteForcePlain()
+    {
+        if (map.tiles.Length > 64) throw new ArgumentException("at most 64 tiles");
+        return BruteForcePlain(new List<SolveStep>(), 0, new HashSet<ulong>());
+    }
+
+    private bool BruteForcePlain(List<SolveStep> path, ulong removed, HashSet<ulong> failed)
+    {
+        if (failed.Contains(removed)) return false;
+        Deal();
+        foreach (var s in path) Play(s);
+        if (tiles.IsWin()) return true;
+        foreach (var m in Moves())
+        {
+            path.Add(m);
+            if (BruteForcePlain(path, removed | 1UL << m.tile1 | 1UL << m.tile2, failed)) return true;
+            path.RemoveAt(path.Count - 1);
+        }
+        failed.Add(removed);
+        return false;
+    }
+
+    /// <summary>Every move of the board as it stands: taps, thaws and pairs.</summary>
+    private List<SolveStep> Moves()
+    {
         var moves = new List<SolveStep>();
         var list = tiles.tiles;
         for (int i = 0; i < list.Count; i++)
@@ -101,13 +139,7 @@ internal sealed class SolverPlay
                     moves.Add(new SolveStep(list[i].blockerType == BlockerType.Frozen ? SolveStepKind.Thaw : SolveStepKind.Pair,
                         IndexOf(list[i]), IndexOf(list[j])));
         }
-        foreach (var m in moves)
-        {
-            path.Add(m);
-            if (BruteForce(path)) return true;
-            path.RemoveAt(path.Count - 1);
-        }
-        return false;
+        return moves;
     }
 
     private int IndexOf(Tile t) =>

@@ -16,8 +16,13 @@ namespace Mahjong;
 /// below it in its stack can never be paired, and stacks that ask for a ring of waits between
 /// the classes' pairs can never be played: such a position is a dead end.
 /// </para>
+/// <para>
+/// A pair of free tiles can be moved to the front of any clearing order, as tiles only ever
+/// become free. So a class of four whose every possible pairing has a pair free now is branched
+/// on alone, and a pair that failed is kept out of the lines tried after it.
+/// </para>
 /// </summary>
-internal sealed class PlainSolver
+internal sealed partial class PlainSolver
 {
     private const int Above = PlainLayoutGraph.Above, Sides = PlainLayoutGraph.Sides;
 
@@ -53,15 +58,19 @@ internal sealed class PlainSolver
     private readonly PositionTable table = new();
     private int[] moves = new int[4096];
     private Frame[] frames = new Frame[128];
+    // Per class, how many of its tiles are free, kept as tiles are taken and put back.
     private int[] freeCount = [];
-    private int[] freeStart = [];
+    // Per class, scratch for finding the automatic player's pair.
+    private int[] classFill = [];
+    // The classes with two free tiles or more, a bit each: the only ones with a move.
+    private ulong[] pairClasses = [];
     private int[] freeTiles = [];
     // Per free tile of the class being listed, whether it holds nothing left.
     private bool[] idle = [];
 
     private struct Frame
     {
-        public int moveStart, moveCount, next, removedMark;
+        public int moveStart, moveCount, next, removedMark, ruledOutMark;
     }
 
     public PlainSolver(int boardWidth, int boardHeight, int boardLayers) =>
@@ -101,6 +110,8 @@ internal sealed class PlainSolver
         removed = new int[m];
         freeTiles = new int[m];
         idle = new bool[m];
+        scoreSeen = new int[m];
+        scoreStamp = 0;
         timeSlot = new int[m];
         zobrist = new ulong[m];
         ulong s = 0x2545F4914F6CDD1DUL;
@@ -136,7 +147,8 @@ internal sealed class PlainSolver
         classStart = new int[keyCount + 1];
         remaining = new int[keyCount];
         freeCount = new int[keyCount];
-        freeStart = new int[keyCount + 1];
+        classFill = new int[keyCount];
+        pairClasses = new ulong[(keyCount + 63) >> 6];
         classTiles = new int[n];
         for (int i = 0; i < n; i++)
             if (key[i] >= 0) classStart[key[i] + 1]++;
@@ -217,6 +229,7 @@ internal sealed class PlainSolver
     private void Take(int t)
     {
         ulong bit = ~(1UL << t);
+        if (IsFreeNow(t)) LoseFree(key[t]);
         present[t >> 6] &= bit;
         free[t >> 6] &= bit;
         hash ^= zobrist[t];
@@ -227,7 +240,11 @@ internal sealed class PlainSolver
             int entry = dependents[p];
             holders[entry]--;
             int held = entry / Sides;
-            if (IsPresent(held) && IsFree(held)) free[held >> 6] |= 1UL << held;
+            if (IsPresent(held) && !IsFreeNow(held) && IsFree(held))
+            {
+                free[held >> 6] |= 1UL << held;
+                GainFree(key[held]);
+            }
         }
     }
 
@@ -238,12 +255,30 @@ internal sealed class PlainSolver
             int entry = dependents[p];
             holders[entry]++;
             int held = entry / Sides;
-            if (!IsFree(held)) free[held >> 6] &= ~(1UL << held);
+            if (IsFreeNow(held) && !IsFree(held))
+            {
+                free[held >> 6] &= ~(1UL << held);
+                LoseFree(key[held]);
+            }
         }
         present[t >> 6] |= 1UL << t;
-        if (IsFree(t)) free[t >> 6] |= 1UL << t;
+        if (IsFree(t))
+        {
+            free[t >> 6] |= 1UL << t;
+            GainFree(key[t]);
+        }
         hash ^= zobrist[t];
         remaining[key[t]]++;
+    }
+
+    private void GainFree(int k)
+    {
+        if (++freeCount[k] == 2) pairClasses[k >> 6] |= 1UL << k;
+    }
+
+    private void LoseFree(int k)
+    {
+        if (--freeCount[k] == 1) pairClasses[k >> 6] &= ~(1UL << k);
     }
 
     private void UndoTo(int mark)
@@ -497,8 +532,14 @@ internal sealed class PlainSolver
 
         for (int w = 0; w < words; w++) present[w] = free[w] = 0;
         for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
+        Array.Clear(freeCount);
+        Array.Clear(pairClasses);
         for (int i = 0; i < n; i++)
-            if (IsFree(i)) free[i >> 6] |= 1UL << i;
+            if (IsFree(i))
+            {
+                free[i >> 6] |= 1UL << i;
+                if (key[i] >= 0) GainFree(key[i]);
+            }
         for (int k = 0; k < keyCount; k++) remaining[k] = classStart[k + 1] - classStart[k];
         hash = 0;
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
@@ -542,7 +583,7 @@ internal sealed class PlainSolver
         {
             // Run 0 follows the automatic player's game: a deal it clears is proven at once.
             botFirst = run == 0;
-            noiseMask = run < 2 ? 7UL : 1023UL;
+            noiseMask = run < 2 ? 7UL : 255UL;
             long budget = run == 0 ? n / 2 + 1 : Luby(run) * RestartBase;
             var outcome = Run(budget, limits, deadline, clock, ref positions);
             if (outcome == SolveVerdict.Unknown && positions < limits.positions
@@ -553,12 +594,16 @@ internal sealed class PlainSolver
                 for (int i = 0; i < removedCount; i += 2)
                     result.steps.Add(new SolveStep(SolveStepKind.Pair, removed[i], removed[i + 1]));
             UndoTo(0);
+            // Cleared while the board's layout still says where each pair's bits are.
+            RestoreRuledOut(0);
             Finish(result, outcome, clock);
             return;
         }
     }
 
-    private const long RestartBase = 256;
+    // Short runs and a narrower reach of the noise found the deals' solutions in about half the
+    // positions (median over 600 deals of the 144-tile board) of 256 and 1023.
+    private const long RestartBase = 128;
 
     private static long Luby(int i)
     {
@@ -577,6 +622,8 @@ internal sealed class PlainSolver
         int depth = 0;
         int moveTop = 0;
         frames[0].removedMark = 0;
+        ClearRuledOut();
+        frames[0].ruledOutMark = 0;
         Expand(ref frames[0], ref moveTop);
         long start = positions;
         while (true)
@@ -589,9 +636,12 @@ internal sealed class PlainSolver
                 if (depth == 0) return SolveVerdict.Unsolvable;
                 moveTop = f.moveStart;
                 UndoTo(f.removedMark);
+                RestoreRuledOut(f.ruledOutMark);
                 depth--;
                 continue;
             }
+            // The move before failed: its pair is in no clearing order from here on.
+            if (f.next > 0) RuleOut(moves[f.moveStart + 3 * f.next - 3], moves[f.moveStart + 3 * f.next - 2]);
             int m = f.moveStart + 3 * f.next++;
             int mark = removedCount;
             int k = Apply(moves[m], moves[m + 1]);
@@ -607,6 +657,7 @@ internal sealed class PlainSolver
                 return SolveVerdict.Unknown;
             if (++depth == frames.Length) Array.Resize(ref frames, frames.Length * 2);
             frames[depth].removedMark = mark;
+            frames[depth].ruledOutMark = ruledOutCount;
             Expand(ref frames[depth], ref moveTop);
         }
     }
@@ -645,21 +696,14 @@ internal sealed class PlainSolver
         f.moveStart = moveTop;
         f.next = 0;
         f.moveCount = 0;
-        Array.Clear(freeCount);
-        for (int w = 0; w < words; w++)
+        for (int w = 0; w < pairClasses.Length; w++)
+        for (ulong bits = pairClasses[w]; bits != 0; bits &= bits - 1)
         {
-            ulong bits = free[w];
-            while (bits != 0)
+            int k = (w << 6) + BitOperations.TrailingZeroCount(bits);
+            if (freeCount[k] == remaining[k])
             {
-                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                freeCount[key[t]]++;
-            }
-        }
-        for (int k = 0; k < keyCount; k++)
-        {
-            if (freeCount[k] >= 2 && freeCount[k] == remaining[k])
-            {
+                // All of them free, any pairing can go first; one ruled out rules out the position.
+                if (HasRuledOutPair(k)) return;
                 EnsureMoves(moveTop + 3);
                 moves[moveTop] = k;
                 moves[moveTop + 1] = -1;
@@ -669,27 +713,15 @@ internal sealed class PlainSolver
                 return;
             }
         }
-        freeStart[0] = 0;
-        for (int k = 0; k < keyCount; k++) freeStart[k + 1] = freeStart[k] + freeCount[k];
-        Array.Clear(freeCount);
-        for (int w = 0; w < words; w++)
+        int only = botFirst ? -1 : ClassPlayedFirst();
+        for (int w = 0; w < pairClasses.Length; w++)
+        for (ulong bits = pairClasses[w]; bits != 0; bits &= bits - 1)
         {
-            ulong bits = free[w];
-            while (bits != 0)
-            {
-                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
-                int k = key[t];
-                freeTiles[freeStart[k] + freeCount[k]++] = t;
-            }
-        }
-        Span<ulong> before = stackalloc ulong[words];
-        free.AsSpan(0, words).CopyTo(before);
-        for (int k = 0; k < keyCount; k++)
-        {
-            int c = freeCount[k];
-            if (c < 2) continue;
-            int s = freeStart[k];
+            int k = (w << 6) + BitOperations.TrailingZeroCount(bits);
+            if (only >= 0 && k != only) continue;
+            int c = 0;
+            for (int i = classStart[k]; c < freeCount[k]; i++)
+                if (IsFreeNow(classTiles[i])) freeTiles[c++] = classTiles[i];
             // Free tiles that hold nothing left stay free and hold nothing for the rest of the
             // game, so two of one class can trade places: of the pairs that differ only by which
             // such tile they take, one stands for all. The first run keeps every pair so that the
@@ -697,7 +729,7 @@ internal sealed class PlainSolver
             int firstIdle = -1, secondIdle = -1;
             for (int i = 0; i < c && !botFirst; i++)
             {
-                if (!HoldsNothing(freeTiles[s + i])) continue;
+                if (!HoldsNothing(freeTiles[i])) continue;
                 if (firstIdle < 0) firstIdle = i;
                 else if (secondIdle < 0) secondIdle = i;
                 idle[i] = true;
@@ -707,11 +739,12 @@ internal sealed class PlainSolver
             {
                 if (firstIdle >= 0 && ((idle[i] && i != firstIdle) || (idle[j] && j != firstIdle && (j != secondIdle || i != firstIdle))))
                     continue;
+                int a = freeTiles[i], b = freeTiles[j];
+                if (IsRuledOut(a, b) || (k == only && !LeavesPairable(k, a, b))) continue;
                 EnsureMoves(moveTop + 3);
-                int a = freeTiles[s + i], b = freeTiles[s + j];
                 moves[moveTop] = a;
                 moves[moveTop + 1] = b;
-                moves[moveTop + 2] = Score(a, b, before);
+                moves[moveTop + 2] = Score(a, b);
                 moveTop += 3;
                 f.moveCount++;
             }
@@ -735,6 +768,114 @@ internal sealed class PlainSolver
         if (botFirst) PutBotChoiceFirst(ref f);
     }
 
+    /// <summary>
+    /// A class whose pairs alone need be tried here, or −1. Of a class of four, a clearing order
+    /// takes two pairs; when every way of pairing its tiles that the stacks allow has a pair of
+    /// tiles free now, some clearing order takes one of those pairs first: moving a pair of free
+    /// tiles to the front of an order keeps it valid, since tiles only ever become free. So when
+    /// such a class exists, the position is solvable exactly when one of those pairs leads to a
+    /// solvable position, and the class with the fewest of them is the one to branch on.
+    /// </summary>
+    private int ClassPlayedFirst()
+    {
+        int best = -1, fewest = int.MaxValue;
+        Span<int> tile = stackalloc int[4];
+        for (int w = 0; w < pairClasses.Length; w++)
+        for (ulong bits = pairClasses[w]; bits != 0; bits &= bits - 1)
+        {
+            int k = (w << 6) + BitOperations.TrailingZeroCount(bits);
+            if (remaining[k] != 4) continue;
+            int m = 0;
+            for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
+                if (IsPresent(classTiles[a])) tile[m++] = classTiles[a];
+            int count = 0;
+            bool every = true;
+            // The three ways of pairing four tiles: 01|23, 02|13, 03|12.
+            for (int x = 1; x <= 3 && every; x++)
+            {
+                int p = tile[0], q = tile[x];
+                int r = tile[x == 1 ? 2 : 1], t = tile[x == 3 ? 2 : 3];
+                if (!Pairable(p, q) || !Pairable(r, t)) continue;
+                if ((IsFreeNow(p) && IsFreeNow(q)) || (IsFreeNow(r) && IsFreeNow(t))) count++;
+                else every = false;
+            }
+            if (!every || count >= fewest) continue;
+            best = k;
+            fewest = count;
+            if (count <= 1) break;
+        }
+        return best;
+    }
+
+    /// <summary>Whether the two tiles of class k left beside a and b can still be paired.</summary>
+    private bool LeavesPairable(int k, int a, int b)
+    {
+        int c = -1;
+        for (int i = classStart[k]; i < classStart[k + 1]; i++)
+        {
+            int t = classTiles[i];
+            if (t == a || t == b || !IsPresent(t)) continue;
+            if (c < 0) c = t;
+            else return Pairable(c, t);
+        }
+        return true;
+    }
+
+    private bool IsFreeNow(int t) => (free[t >> 6] & (1UL << t)) != 0;
+
+    // Pairs of tiles known to be in no clearing order of the position searched. When a pair of
+    // free tiles fails, no clearing order of its position takes it at any time (it could be moved
+    // to the front), nor of any position reached from there while both tiles are left. They are
+    // kept for the siblings that follow and their lines, and dropped when the search backs out.
+    private ulong[] ruledOut = [];
+    private int[] ruledOutPairs = [];
+    private int ruledOutCount;
+
+    private bool IsRuledOut(int a, int b) => (ruledOut[a * words + (b >> 6)] & (1UL << b)) != 0;
+
+    private bool Pairable(int a, int b) => Compatible(a, b) && !IsRuledOut(a, b);
+
+    private void RuleOut(int a, int b)
+    {
+        if (b < 0) return;
+        if (ruledOutCount * 2 + 2 > ruledOutPairs.Length) Array.Resize(ref ruledOutPairs, ruledOutPairs.Length * 2 + 64);
+        ruledOutPairs[2 * ruledOutCount] = a;
+        ruledOutPairs[2 * ruledOutCount + 1] = b;
+        ruledOutCount++;
+        ruledOut[a * words + (b >> 6)] |= 1UL << b;
+        ruledOut[b * words + (a >> 6)] |= 1UL << a;
+    }
+
+    private void RestoreRuledOut(int mark)
+    {
+        while (ruledOutCount > mark)
+        {
+            ruledOutCount--;
+            int a = ruledOutPairs[2 * ruledOutCount], b = ruledOutPairs[2 * ruledOutCount + 1];
+            ruledOut[a * words + (b >> 6)] &= ~(1UL << b);
+            ruledOut[b * words + (a >> 6)] &= ~(1UL << a);
+        }
+    }
+
+    private void ClearRuledOut()
+    {
+        RestoreRuledOut(0);
+        if (ruledOut.Length < n * words) ruledOut = new ulong[n * words];
+    }
+
+    private bool HasRuledOutPair(int k)
+    {
+        if (ruledOutCount == 0) return false;
+        for (int a = classStart[k]; a < classStart[k + 1]; a++)
+        {
+            int t = classTiles[a];
+            if (!IsPresent(t)) continue;
+            for (int b = a + 1; b < classStart[k + 1]; b++)
+                if (IsPresent(classTiles[b]) && IsRuledOut(t, classTiles[b])) return true;
+        }
+        return false;
+    }
+
     // Set for the first run only: the automatic player's own game, tried before any other line.
     private bool botFirst;
 
@@ -745,7 +886,7 @@ internal sealed class PlainSolver
     /// </summary>
     private void PutBotChoiceFirst(ref Frame f)
     {
-        Array.Fill(freeCount, -1);
+        Array.Fill(classFill, -1);
         int first = -1, second = -1;
         for (int w = 0; w < words && first < 0; w++)
         {
@@ -755,12 +896,12 @@ internal sealed class PlainSolver
                 int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 int k = key[t];
-                if (freeCount[k] < 0)
+                if (classFill[k] < 0)
                 {
-                    freeCount[k] = t;
+                    classFill[k] = t;
                     continue;
                 }
-                first = freeCount[k];
+                first = classFill[k];
                 second = t;
                 break;
             }
@@ -785,30 +926,47 @@ internal sealed class PlainSolver
     /// free partner at once, then the stacks and rows it opens; a little noise from the run's
     /// generator breaks ties differently on every restart.
     /// </summary>
-    private int Score(int a, int b, ReadOnlySpan<ulong> before)
+    private int Score(int a, int b)
     {
-        int mark = removedCount;
-        Take(a);
-        Take(b);
-        int freed = 0, pairs = 0;
-        for (int w = 0; w < words; w++)
+        // Only the tiles a and b hold can change, so their hold counts are lowered in place, read
+        // and raised again: no play, no undo, no scan of the whole board.
+        Lower(a, -1);
+        Lower(b, -1);
+        if (++scoreStamp == int.MaxValue)
         {
-            ulong bits = free[w] & ~before[w];
-            while (bits != 0)
+            scoreStamp = 1;
+            Array.Clear(scoreSeen);
+        }
+        int freed = 0, pairs = 0, k = key[a];
+        for (int side = 0; side < 2; side++)
+        {
+            int t = side == 0 ? a : b;
+            for (int p = dependentStart[t]; p < dependentStart[t + 1]; p++)
             {
-                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
+                int u = dependents[p] / Sides;
+                if (scoreSeen[u] == scoreStamp || u == a || u == b || !IsPresent(u) || IsFreeNow(u) || !IsFree(u))
+                    continue;
+                scoreSeen[u] = scoreStamp;
                 freed++;
-                if (freeCount[key[u]] > (key[u] == key[a] ? 2 : 0)) pairs++;
+                if (freeCount[key[u]] > (key[u] == k ? 2 : 0)) pairs++;
             }
         }
-        UndoTo(mark);
+        Lower(a, 1);
+        Lower(b, 1);
         return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & noiseMask);
     }
 
+    private void Lower(int t, int by)
+    {
+        for (int p = dependentStart[t]; p < dependentStart[t + 1]; p++) holders[dependents[p]] += by;
+    }
+
+    private int[] scoreSeen = [];
+    private int scoreStamp;
+
     private ulong noise = 0x9E3779B97F4A7C15UL;
     // How far the noise reaches: ties only on the first runs, then moves whose scores lie within
-    // about a freed tile and a new pair of each other.
+    // about eight freed tiles or four new pairs of each other.
     private ulong noiseMask = 7;
 
     private ulong NextNoise()

@@ -8,19 +8,34 @@ namespace Mahjong;
 /// </summary>
 internal sealed class PositionTable
 {
+    // A slot holds a position's hash beside its number, so that a probe reads one cache line
+    // and looks at the stored words only when the hashes agree. A slot filled by an earlier
+    // search (another generation) counts as empty, so clearing costs nothing however large the
+    // table grew.
+    private struct Slot
+    {
+        public ulong hash;
+        // 1 + the position's number in the store.
+        public int entry;
+        public int generation;
+    }
+
     private int words;
     private ulong[] store = new ulong[1024];
-    private ulong[] hashes = new ulong[1024];
-    // Slot → 1 + the position's number in the store; 0 is an empty slot.
-    private int[] slots = new int[1024];
+    private Slot[] slots = new Slot[1024];
     private int count;
+    private int generation = 1;
 
     public int Count => count;
 
     public void Clear(int wordsPerPosition)
     {
         words = wordsPerPosition;
-        if (count > 0) Array.Clear(slots);
+        if (count > 0 && ++generation == int.MaxValue)
+        {
+            Array.Clear(slots);
+            generation = 1;
+        }
         count = 0;
     }
 
@@ -30,10 +45,9 @@ internal sealed class PositionTable
         int slot = (int)(hash ^ (hash >> 29)) & mask;
         while (true)
         {
-            int entry = slots[slot];
-            if (entry == 0) return false;
-            int n = entry - 1;
-            if (hashes[n] == hash && position.SequenceEqual(store.AsSpan(n * words, words))) return true;
+            ref var s = ref slots[slot];
+            if (s.generation != generation) return false;
+            if (s.hash == hash && position.SequenceEqual(store.AsSpan((s.entry - 1) * words, words))) return true;
             slot = (slot + 1) & mask;
         }
     }
@@ -46,33 +60,30 @@ internal sealed class PositionTable
         int slot = (int)(hash ^ (hash >> 29)) & mask;
         while (true)
         {
-            int entry = slots[slot];
-            if (entry == 0) break;
-            int n = entry - 1;
-            if (hashes[n] == hash && position.SequenceEqual(store.AsSpan(n * words, words))) return false;
+            ref var s = ref slots[slot];
+            if (s.generation != generation) break;
+            if (s.hash == hash && position.SequenceEqual(store.AsSpan((s.entry - 1) * words, words))) return false;
             slot = (slot + 1) & mask;
         }
         if ((count + 1) * words > store.Length) Array.Resize(ref store, Math.Max(store.Length * 2, (count + 1) * words));
-        if (count >= hashes.Length) Array.Resize(ref hashes, hashes.Length * 2);
         position.CopyTo(store.AsSpan(count * words, words));
-        hashes[count] = hash;
-        slots[slot] = ++count;
+        slots[slot] = new Slot { hash = hash, entry = ++count, generation = generation };
         return true;
     }
 
     private void Grow()
     {
-        slots = new int[slots.Length * 2];
+        var old = slots;
+        slots = new Slot[old.Length * 2];
         int mask = slots.Length - 1;
-        for (int n = 0; n < count; n++)
+        foreach (var s in old)
         {
-            ulong hash = hashes[n];
-            int slot = (int)(hash ^ (hash >> 29)) & mask;
-            while (slots[slot] != 0) slot = (slot + 1) & mask;
-            slots[slot] = n + 1;
+            if (s.generation != generation) continue;
+            int slot = (int)(s.hash ^ (s.hash >> 29)) & mask;
+            while (slots[slot].generation == generation) slot = (slot + 1) & mask;
+            slots[slot] = s;
         }
     }
-
     /// <summary>A hash of a position's words, for callers that do not keep one as they go.</summary>
     public static ulong Hash(ReadOnlySpan<ulong> position)
     {
