@@ -86,16 +86,26 @@ internal sealed partial class PlainSolver
     }
 
     /// <summary>
-    /// Whether the stacks ask for an order of removals that cannot be: a tile on another must
-    /// leave before it, and each class leaves in at most two pairs, a first and a last (one when
-    /// two tiles are left). A tile lying on one of its own class of four goes with the first pair,
-    /// one lying under such a tile with the last; any other tile goes no earlier than its class's
-    /// first pair and no later than its last. A ring of such waits can never be played.
+    /// Whether the stacks and rows ask for an order of removals that cannot be: a tile on another
+    /// must leave before it, a tile waits for what lies on both its sides, and each class leaves
+    /// in at most two pairs, a first and a last (one when two tiles are left). A tile lying on one
+    /// of its own class of four goes with the first pair, one lying under such a tile with the
+    /// last; any other tile goes no earlier than its class's first pair and no later than its
+    /// last. A ring of such waits can never be played.
     /// </summary>
     private bool OrderIsImpossible()
     {
+        PrepareOrder();
+        return OrderRing();
+    }
+
+    private int NodeWords => (2 * keyCount + 63) >> 6;
+
+    /// <summary>Sizes the order graph, and finds the pair each tile must go with and what leaves before its sides open.</summary>
+    private void PrepareOrder()
+    {
         int nodes = 2 * keyCount;
-        int nodeWords = (nodes + 63) >> 6;
+        int nodeWords = NodeWords;
         if (orderEdges.Length < nodes * nodeWords)
         {
             orderEdges = new ulong[nodes * nodeWords];
@@ -104,12 +114,9 @@ internal sealed partial class PlainSolver
             leftWaits = new ulong[nodeWords];
             rightWaits = new ulong[nodeWords];
         }
-        Array.Clear(orderEdges, 0, nodes * nodeWords);
-        Array.Clear(orderIn, 0, nodes);
         for (int k = 0; k < keyCount; k++)
         {
             int r = remaining[k];
-            if (r >= 4) AddOrder(2 * k, 2 * k + 1, nodeWords);
             for (int a = classStart[k]; a < classStart[k + 1]; a++)
             {
                 int t = classTiles[a];
@@ -125,6 +132,20 @@ internal sealed partial class PlainSolver
                 }
             }
         }
+        if (openSide.Length < n) openSide = new int[n];
+        Array.Clear(openSide, 0, n);
+        FillReaches();
+    }
+
+    /// <summary>Whether the waits, with the pairs the tiles are known to go with, form a ring.</summary>
+    private bool OrderRing()
+    {
+        int nodes = 2 * keyCount;
+        int nodeWords = NodeWords;
+        Array.Clear(orderEdges, 0, nodes * nodeWords);
+        Array.Clear(orderIn, 0, nodes);
+        for (int k = 0; k < keyCount; k++)
+            if (remaining[k] >= 4) AddOrder(2 * k, 2 * k + 1, nodeWords);
         for (int w0 = 0; w0 < words; w0++)
         {
             ulong tops = present[w0];
@@ -135,6 +156,7 @@ internal sealed partial class PlainSolver
                 int y = key[t];
                 int from = EarliestNode(t);
                 AddSideWaits(t, nodeWords);
+                AddRowWaits(t, nodeWords);
                 int row = t * words;
                 for (int w = 0; w < words; w++)
                 {
@@ -172,6 +194,89 @@ internal sealed partial class PlainSolver
         return peeled < nodes;
     }
 
+    /// <summary>
+    /// Whether every way of splitting some class of four into a first and a last pair closes a
+    /// ring of waits; the ways that survive for each class are kept as what its tiles must go
+    /// with, until nothing changes.
+    /// </summary>
+    private bool SplitsImpossible()
+    {
+        PrepareOrder();
+        if (OrderRing()) return true;
+        Span<int> tiles = stackalloc int[4];
+        Span<int> saved = stackalloc int[4];
+        Span<int> agree = stackalloc int[4];
+        bool changed = true;
+        while (changed)
+        {
+            changed = false;
+            for (int k = 0; k < keyCount; k++)
+            {
+                if (remaining[k] != 4) continue;
+                int m = 0;
+                for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
+                    if (IsPresent(classTiles[a])) tiles[m++] = classTiles[a];
+                bool open = false;
+                for (int i = 0; i < 4; i++)
+                {
+                    saved[i] = timeSlot[tiles[i]];
+                    open |= saved[i] < 0;
+                }
+                if (!open) continue;
+                int survivors = 0;
+                agree.Fill(-2);
+                // The first pair is tile 0 with tile j, or its complement.
+                for (int j = 1; j < 4; j++)
+                for (int first = 0; first < 2; first++)
+                {
+                    bool fits = true;
+                    for (int i = 0; i < 4; i++)
+                    {
+                        int slot = (i == 0 || i == j) == (first == 0) ? 0 : 1;
+                        if (saved[i] >= 0 && saved[i] != slot) fits = false;
+                        timeSlot[tiles[i]] = slot;
+                    }
+                    if (!fits || OrderRing()) continue;
+                    survivors++;
+                    for (int i = 0; i < 4; i++)
+                    {
+                        int slot = timeSlot[tiles[i]];
+                        agree[i] = agree[i] == -2 ? slot : agree[i] == slot ? slot : -1;
+                    }
+                }
+                if (survivors == 0) return true;
+                for (int i = 0; i < 4; i++)
+                {
+                    timeSlot[tiles[i]] = agree[i];
+                    if (agree[i] != saved[i]) changed = true;
+                }
+            }
+            // Each tile is freed through one side or the other: a side that closes a ring is
+            // not the one, and a tile with neither can never go.
+            for (int w0 = 0; w0 < words; w0++)
+            {
+                ulong tops = present[w0];
+                while (tops != 0)
+                {
+                    int u = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
+                    tops &= tops - 1;
+                    if (openSide[u] != 0 || !Waits(u, PlainLayoutGraph.Left) || !Waits(u, PlainLayoutGraph.Right)) continue;
+                    openSide[u] = PlainLayoutGraph.Left;
+                    bool left = !OrderRing();
+                    openSide[u] = PlainLayoutGraph.Right;
+                    bool right = !OrderRing();
+                    if (!left && !right) return true;
+                    openSide[u] = left && right ? 0 : left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
+                    if (openSide[u] != 0) changed = true;
+                }
+            }
+        }
+        return false;
+    }
+
+    // Boards up to this many tiles get every proof at the deal.
+    private const int SmallBoard = 32;
+
     private void AddOrder(int from, int to, int nodeWords)
     {
         ref ulong cell = ref orderEdges[from * nodeWords + (to >> 6)];
@@ -201,25 +306,124 @@ internal sealed partial class PlainSolver
     }
 
     /// <summary>
-    /// Adds the waits of tile u on its sides: it is free once one side is clear, so a pair that
-    /// holds it on both sides must leave before it.
+    /// Fills, for every tile left and each side, the tiles that must all be gone before that side
+    /// of the tile opens: while a tile is there, one holding its left side can itself only be
+    /// freed through its own left, and so on outwards, so the whole chain leaves first.
+    /// </summary>
+    private void FillReaches()
+    {
+        int size = 2 * n * words;
+        if (reach.Length < size)
+        {
+            reach = new ulong[size];
+            gone = new ulong[size];
+            reachStack = new int[Math.Max(n, 1)];
+        }
+        if (above.Length < n * words) above = new ulong[n * words];
+        Array.Clear(above, 0, n * words);
+        for (int t = 0; t < n; t++)
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = below[t * words + w];
+            while (bits != 0)
+            {
+                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                above[u * words + (t >> 6)] |= 1UL << t;
+            }
+        }
+        Array.Clear(reach, 0, size);
+        for (int w0 = 0; w0 < words; w0++)
+        {
+            ulong tiles = present[w0];
+            while (tiles != 0)
+            {
+                int u = (w0 << 6) + BitOperations.TrailingZeroCount(tiles);
+                tiles &= tiles - 1;
+                for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+                {
+                    int row = (2 * u + side - PlainLayoutGraph.Left) * words;
+                    int top = 0;
+                    reachStack[top++] = u;
+                    while (top > 0)
+                    {
+                        int e = reachStack[--top] * Sides + side;
+                        for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+                        {
+                            int t = sideHolders[p];
+                            ulong bit = 1UL << t;
+                            if (!IsPresent(t) || (reach[row + (t >> 6)] & bit) != 0) continue;
+                            reach[row + (t >> 6)] |= bit;
+                            reachStack[top++] = t;
+                        }
+                    }
+                    // What lies on the chain leaves before it.
+                    for (int w = 0; w < words; w++) gone[row + w] = reach[row + w];
+                    for (int w = 0; w < words; w++)
+                    {
+                        ulong bits = reach[row + w];
+                        while (bits != 0)
+                        {
+                            int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                            bits &= bits - 1;
+                            for (int v = 0; v < words; v++) gone[row + v] |= above[t * words + v] & present[v];
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether anything must leave before the given side of tile u opens.</summary>
+    private bool Waits(int u, int side)
+    {
+        int row = ReachRow(u, side);
+        for (int w = 0; w < words; w++)
+            if (gone[row + w] != 0) return true;
+        return false;
+    }
+
+    private int ReachRow(int t, int side) => (2 * t + side - PlainLayoutGraph.Left) * words;
+
+    /// <summary>
+    /// Adds the waits of tile u on its sides: it is free once one side is open, and everything
+    /// reached outwards from that side leaves before it, so a pair that has a tile reached on
+    /// either side must leave before it.
     /// </summary>
     private void AddSideWaits(int u, int nodeWords)
     {
-        int x = key[u];
+        if (openSide[u] != 0)
+        {
+            int to0 = LatestNode(u), known = ReachRow(u, openSide[u]);
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = gone[known + w];
+                while (bits != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    AddOrder(EarliestNode(t), to0, nodeWords);
+                }
+            }
+            return;
+        }
         for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
         {
             bool any = false;
             var waits = side == PlainLayoutGraph.Left ? leftWaits : rightWaits;
             Array.Clear(waits, 0, nodeWords);
-            int e = u * Sides + side;
-            for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+            int row = ReachRow(u, side);
+            for (int w = 0; w < words; w++)
             {
-                int t = sideHolders[p];
-                if (!IsPresent(t) || key[t] == x) continue;
-                int v = EarliestNode(t);
-                waits[v >> 6] |= 1UL << v;
-                any = true;
+                ulong bits = gone[row + w];
+                while (bits != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    int v = EarliestNode(t);
+                    waits[v >> 6] |= 1UL << v;
+                    any = true;
+                }
             }
             if (!any) return;
         }
@@ -235,6 +439,70 @@ internal sealed partial class PlainSolver
             }
         }
     }
+
+    /// <summary>
+    /// Adds the waits of tile a with the tiles of its class reached on its right. Nothing between
+    /// two tiles of a row can leave while both are there, so it waits for the first pair of their
+    /// class, or for their own pair when they are partners; partners are then freed through
+    /// their outer sides, so everything reached outwards leaves before them.
+    /// </summary>
+    private void AddRowWaits(int a, int nodeWords)
+    {
+        int y = key[a];
+        int right = ReachRow(a, PlainLayoutGraph.Right);
+        for (int c = classStart[y]; c < classStart[y + 1]; c++)
+        {
+            int b = classTiles[c];
+            if (b == a || (reach[right + (b >> 6)] & (1UL << b)) == 0) continue;
+            int pair = remaining[y] == 2 ? 2 * y
+                : remaining[y] == 4 && timeSlot[a] >= 0 && timeSlot[a] == timeSlot[b] ? 2 * y + timeSlot[a]
+                : -1;
+            int left = ReachRow(b, PlainLayoutGraph.Left);
+            int inner = pair >= 0 ? pair : 2 * y;
+            for (int w = 0; w < words; w++)
+            {
+                ulong between = reach[right + w] & reach[left + w];
+                while (between != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(between);
+                    between &= between - 1;
+                    AddOrder(inner, LatestNode(t), nodeWords);
+                    for (int v = 0; v < words; v++)
+                    {
+                        ulong under = below[t * words + v] & present[v];
+                        while (under != 0)
+                        {
+                            int s = (v << 6) + BitOperations.TrailingZeroCount(under);
+                            under &= under - 1;
+                            AddOrder(inner, LatestNode(s), nodeWords);
+                        }
+                    }
+                }
+            }
+            if (pair < 0) continue;
+            int outerLeft = ReachRow(a, PlainLayoutGraph.Left), outerRight = ReachRow(b, PlainLayoutGraph.Right);
+            for (int w = 0; w < words; w++)
+            {
+                ulong outside = gone[outerLeft + w] | gone[outerRight + w];
+                while (outside != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(outside);
+                    outside &= outside - 1;
+                    AddOrder(EarliestNode(t), pair, nodeWords);
+                }
+            }
+        }
+    }
+
+    // Per tile and side (tile × 2 + side − 1), the tiles that leave before that side opens.
+    private ulong[] reach = [];
+    // The same with everything lying on those tiles, directly or through others.
+    private ulong[] gone = [];
+    // Per tile, the tiles lying on it, directly or through others.
+    private ulong[] above = [];
+    private int[] reachStack = [];
+    // Per tile, the side it is known to be freed through (Left or Right), or 0.
+    private int[] openSide = [];
 
     private ulong[] orderEdges = [];
     private int[] orderIn = [];

@@ -288,6 +288,15 @@ internal sealed partial class PlainSolver
             Finish(result, SolveVerdict.Unsolvable, clock);
             return;
         }
+        // Trying every split of the classes of four and both sides of every tile costs a few
+        // hundred ring checks: at once on a small board, on a big one only once the search has
+        // spent about as much in vain.
+        long splitsAt = n <= SmallBoard ? 0 : (long)n * n;
+        if (splitsAt == 0 && SplitsImpossible())
+        {
+            Finish(result, SolveVerdict.Unsolvable, clock);
+            return;
+        }
         if (n == 0)
         {
             Finish(result, SolveVerdict.Solvable, clock);
@@ -303,6 +312,17 @@ internal sealed partial class PlainSolver
         long positions = 1;
         for (int run = 0; ; run++)
         {
+            if (splitsAt > 0 && positions >= splitsAt)
+            {
+                splitsAt = 0;
+                UndoTo(0);
+                if (SplitsImpossible())
+                {
+                    result.positions = positions;
+                    Finish(result, SolveVerdict.Unsolvable, clock);
+                    return;
+                }
+            }
             // Run 0 follows the automatic player's game: a deal it clears is proven at once.
             botFirst = run == 0;
             noiseMask = run < 2 ? 7UL : 1023UL;
