@@ -172,13 +172,7 @@ public sealed class BoardSolverTests
             var map = RandomBoard(random, count, false);
             var pictures = Enumerable.Range(0, count).Select(i => i < alike ? 0 : 1 + (i - alike) / 2)
                 .OrderBy(_ => random.Next()).ToArray();
-            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
-            bool truth = new SolverPlay(map).BruteForce();
-            var result = solver.Solve(map, Enough);
-            Assert.True(result.plainModel);
-            Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
-            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
-            if (truth) solvable++;
+            if (AgreesWithBruteForce(solver, map, pictures)) solvable++;
             else unsolvable++;
         }
         Assert.True(solvable > 10, $"{solvable} solvable");
@@ -200,17 +194,23 @@ public sealed class BoardSolverTests
         {
             var map = RandomBoard(random, count, false, width, height, layers);
             var pictures = Enumerable.Range(0, count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
-            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
-            bool truth = new SolverPlay(map).BruteForce();
-            var result = solver.Solve(map, Enough);
-            Assert.True(result.plainModel);
-            Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
-            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
-            if (truth) solvable++;
+            if (AgreesWithBruteForce(solver, map, pictures)) solvable++;
             else unsolvable++;
         }
         Assert.True(solvable > 10, $"{solvable} solvable");
         Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
+    }
+
+    /// <summary>Deals the pictures onto the plain board, checks the solver against brute force and returns the truth.</summary>
+    private static bool AgreesWithBruteForce(BoardSolver solver, MapData map, int[] pictures)
+    {
+        for (int i = 0; i < pictures.Length; i++) map.tiles[i].type = pictures[i];
+        bool truth = new SolverPlay(map).BruteForce();
+        var result = solver.Solve(map, Enough);
+        Assert.True(result.plainModel);
+        Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
+        if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
+        return truth;
     }
 
     /// <summary>
