@@ -252,7 +252,10 @@ internal sealed partial class PlainSolver
                 }
             }
             // Each tile is freed through one side or the other: a side that closes a ring is
-            // not the one, and a tile with neither can never go.
+            // not the one, and a tile with neither can never go. Taking a side only adds waits
+            // into the tile's own pair, so it closes a ring exactly when that pair already leads
+            // to one of the pairs it would wait for.
+            if (!FillNodeReach()) return true;
             for (int w0 = 0; w0 < words; w0++)
             {
                 ulong tops = present[w0];
@@ -261,18 +264,67 @@ internal sealed partial class PlainSolver
                     int u = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
                     tops &= tops - 1;
                     if (openSide[u] != 0 || !Waits(u, PlainLayoutGraph.Left) || !Waits(u, PlainLayoutGraph.Right)) continue;
-                    openSide[u] = PlainLayoutGraph.Left;
-                    bool left = !OrderRing();
-                    openSide[u] = PlainLayoutGraph.Right;
-                    bool right = !OrderRing();
+                    bool left = !SideClosesRing(u, PlainLayoutGraph.Left);
+                    bool right = !SideClosesRing(u, PlainLayoutGraph.Right);
                     if (!left && !right) return true;
-                    openSide[u] = left && right ? 0 : left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
-                    if (openSide[u] != 0) changed = true;
+                    if (left && right) continue;
+                    openSide[u] = left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
+                    changed = true;
+                    if (!FillNodeReach()) return true;
                 }
             }
         }
         return false;
     }
+
+    /// <summary>
+    /// Builds the waits with what is known so far and, when they form no ring, which pairs each
+    /// pair leads to through them; false on a ring.
+    /// </summary>
+    private bool FillNodeReach()
+    {
+        if (OrderRing()) return false;
+        int nodes = 2 * keyCount, nodeWords = NodeWords;
+        if (nodeReach.Length < nodes * nodeWords) nodeReach = new ulong[nodes * nodeWords];
+        // The peeling left the pairs in an order where every wait points forwards.
+        for (int i = nodes - 1; i >= 0; i--)
+        {
+            int v = orderQueue[i], row = v * nodeWords;
+            for (int w = 0; w < nodeWords; w++) nodeReach[row + w] = orderEdges[row + w];
+            for (int w = 0; w < nodeWords; w++)
+            {
+                ulong bits = orderEdges[row + w];
+                while (bits != 0)
+                {
+                    int to = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    for (int x = 0; x < nodeWords; x++) nodeReach[row + x] |= nodeReach[to * nodeWords + x];
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether freeing tile u through the given side closes a ring with the waits of <see cref="FillNodeReach"/>.</summary>
+    private bool SideClosesRing(int u, int side)
+    {
+        int to = LatestNode(u), nodeWords = NodeWords, row = ReachRow(u, side);
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = gone[row + w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int v = EarliestNode(t);
+                if (v == to || (nodeReach[to * nodeWords + (v >> 6)] & (1UL << v)) != 0) return true;
+            }
+        }
+        return false;
+    }
+
+    // Per pair, the pairs that must leave after it through the waits (filled by FillNodeReach).
+    private ulong[] nodeReach = [];
 
     // Boards up to this many tiles get every proof at the deal.
     private const int SmallBoard = 32;
