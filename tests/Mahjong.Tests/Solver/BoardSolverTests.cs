@@ -37,12 +37,34 @@ public sealed class BoardSolverTests
         { "P1 S1 T1 R1 Q2 U2", "", ["PP..QQ..RR\nPP..QQ..RR", "SS..TT\nSS..TT", "UU\nUU"], false },
         // U sits between Q and R, which pair; Q waits for V, which can only pair with U.
         { "U1 V1 Q2 R2 W3 X3", "", ["QQUURR..WW..XX\nQQUURR..WW..XX", "VV\nVV"], false },
+        // Waits along whole rows and through the stacks on them, and their solvable neighbours.
+        { "P1 S1 U2 V2 Q3 R3 Z9 Y9", "", ["PPQQUURRSS..ZZYY\nPPQQUURRSS..ZZYY", "VV\nVV"], false },
+        { "P1 S1 U2 V2 Q3 R3", "", ["PPQQUURRSS..VV\nPPQQUURRSS..VV"], true },
+        { "X4 Q4 U2 V2 R3 W3 Z9 Y9", "", ["XX..QQUURR..ZZYY\nXX..QQUURR..ZZYY", "....WW..VV\n....WW..VV"], false },
+        { "X4 Q4 U2 V2 R3 W3", "", ["XX..QQUURR..VV\nXX..QQUURR..VV", "....WW\n....WW"], true },
+        { "A1 B1 X2 Y2 C3 G3 H4 I4 Z9 W9", "", ["GGYYHHII..ZZ..WW\nGGYYHHII..ZZ..WW", "XXAACCBB\nXXAACCBB"], false },
+        // X's partner Y free beside the row: X goes first, then A with B.
+        { "A1 B1 X2 Y2 C3 G3 H4 I4 J5 K5", "", ["GGHHIIJJ..YY..KK\nGGHHIIJJ..YY..KK", "XXAACCBB\nXXAACCBB"], true },
+        { "P1 A1 U2 V2 Q3 B3 Z9 Y9", "", ["PPUUQQ.AABB.ZZYY\nPPUUQQ.AABB.ZZYY", "........VV\n........VV"], false },
+        // V on A only: Q goes with B, then U with V.
+        { "P1 A1 U2 V2 Q3 B3 Z9 Y9", "", ["PPUUQQ.AABB.ZZYY\nPPUUQQ.AABB.ZZYY", ".......VV\n.......VV"], true },
     };
 
     public static TheoryData<string, string[]> Rings() => new()
     {
         { "P1 S1 T1 R1 Q2 U2", ["PP..QQ..RR\nPP..QQ..RR", "SS..TT\nSS..TT", "UU\nUU"] },
         { "U1 V1 Q2 R2 W3 X3", ["QQUURR..WW..XX\nQQUURR..WW..XX", "VV\nVV"] },
+        // The Z pair can be played, so only a proof ends the search at the deal. U waits for the
+        // pair P, S reached along the row on both sides; V on P waits for U's class.
+        { "P1 S1 U2 V2 Q3 R3 Z9 Y9", ["PPQQUURRSS..ZZYY\nPPQQUURRSS..ZZYY", "VV\nVV"] },
+        // Opening U's left means taking W off Q first, and W's partner R is U's right side; V,
+        // U's partner, lies on R.
+        { "X4 Q4 U2 V2 R3 W3 Z9 Y9", ["XX..QQUURR..ZZYY\nXX..QQUURR..ZZYY", "....WW..VV\n....WW..VV"] },
+        // Partners A and B in one row are freed from the outside, so X leaves before them; X's
+        // partner Y lies under A.
+        { "A1 B1 X2 Y2 C3 G3 H4 I4 Z9 W9", ["GGYYHHII..ZZ..WW\nGGYYHHII..ZZ..WW", "XXAACCBB\nXXAACCBB"] },
+        // U is freed through P's side or Q's, and either one's partner lies under V, U's partner.
+        { "P1 A1 U2 V2 Q3 B3 Z9 Y9", ["PPUUQQ.AABB.ZZYY\nPPUUQQ.AABB.ZZYY", "........VV\n........VV"] },
     };
 
     [Theory]
@@ -150,30 +172,60 @@ public sealed class BoardSolverTests
             var map = RandomBoard(random, count, false);
             var pictures = Enumerable.Range(0, count).Select(i => i < alike ? 0 : 1 + (i - alike) / 2)
                 .OrderBy(_ => random.Next()).ToArray();
-            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
-            bool truth = new SolverPlay(map).BruteForce();
-            var result = solver.Solve(map, Enough);
-            Assert.True(result.plainModel);
-            Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
-            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
-            if (truth) solvable++;
+            if (AgreesWithBruteForce(solver, map, pictures)) solvable++;
             else unsolvable++;
         }
         Assert.True(solvable > 10, $"{solvable} solvable");
         Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
     }
 
+    [Theory]
+    // Long rows on few layers, pictures in classes of four: what leaves before a side opens,
+    // along a row and through the stacks on it, and how each class splits into two pairs.
+    [InlineData(21, 10, 15, 3, 2)]
+    [InlineData(22, 10, 13, 2, 3)]
+    [InlineData(23, 10, 11, 4, 3)]
+    public void Random_boards_of_long_rows_agree_with_brute_force(int seed, int count, int width, int height, int layers)
+    {
+        var random = new Random(seed);
+        var solver = new BoardSolver();
+        int solvable = 0, unsolvable = 0;
+        for (int round = 0; round < 150; round++)
+        {
+            var map = RandomBoard(random, count, false, width, height, layers);
+            var pictures = Enumerable.Range(0, count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
+            if (AgreesWithBruteForce(solver, map, pictures)) solvable++;
+            else unsolvable++;
+        }
+        Assert.True(solvable > 10, $"{solvable} solvable");
+        Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
+    }
+
+    /// <summary>Deals the pictures onto the plain board, checks the solver against brute force and returns the truth.</summary>
+    private static bool AgreesWithBruteForce(BoardSolver solver, MapData map, int[] pictures)
+    {
+        for (int i = 0; i < pictures.Length; i++) map.tiles[i].type = pictures[i];
+        bool truth = new SolverPlay(map).BruteForce();
+        var result = solver.Solve(map, Enough);
+        Assert.True(result.plainModel);
+        Assert.Equal(truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
+        if (truth) Assert.True(new SolverPlay(map).Clears(result.steps));
+        return truth;
+    }
+
     /// <summary>
-    /// Tiles dropped at random on a small grid, each on free nodes and on layer 0 or fully on
-    /// tiles below, pictures in pairs of three classes; with specials, some tiles carry a kind.
+    /// Tiles dropped at random on a small grid (width × height nodes, up to the given layers), each
+    /// on free nodes and on layer 0 or fully on tiles below, pictures in pairs of three classes;
+    /// with specials, some tiles carry a kind.
     /// </summary>
-    internal static MapData RandomBoard(Random random, int count, bool specials)
+    internal static MapData RandomBoard(Random random, int count, bool specials, int width = 10, int height = 6,
+        int layers = 3)
     {
         var occupied = new HashSet<(int, int, int)>();
         var tiles = new List<TileData>();
         while (tiles.Count < count)
         {
-            int x = random.Next(0, 9), y = random.Next(0, 5), l = random.Next(0, 3);
+            int x = random.Next(0, width - 1), y = random.Next(0, height - 1), l = random.Next(0, layers);
             bool fits = true;
             for (int dx = 0; dx < 2; dx++)
             for (int dy = 0; dy < 2; dy++)

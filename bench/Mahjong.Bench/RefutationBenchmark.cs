@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Mahjong.Bench;
+
+/// <summary>
+/// The exact solver's proofs on deals of the 144-tile stacked board that cannot be cleared: one
+/// refuted on the deal by the rings of waits along its rows and stacks, one only once the splits
+/// of its classes of four and the sides of its tiles have been tried (after the search's first
+/// runs).
+/// </summary>
+[MemoryDiagnoser]
+public class RefutationBenchmark
+{
+    private readonly BoardSolver solver = new();
+    private MapData ringOnDeal = new(), refutedBySplits = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        TileUtils.SetCounts(36, 4, 4);
+        var map = ReferenceBoards.Stacked144();
+        ringOnDeal = SolverFigures.Deal(map, 8);
+        refutedBySplits = SolverFigures.Deal(map, 141);
+    }
+
+    [Benchmark]
+    public SolveVerdict RingOnDeal144() => solver.Solve(ringOnDeal, SolveLimits.Positions(100_000)).verdict;
+
+    [Benchmark]
+    public SolveVerdict RefutedBySplits144() => solver.Solve(refutedBySplits, SolveLimits.Positions(100_000)).verdict;
+}

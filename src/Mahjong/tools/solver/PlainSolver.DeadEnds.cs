@@ -1,0 +1,566 @@
+using System.Numerics;
+
+namespace Mahjong;
+
+/// <summary>The proofs that a position can never be cleared, whatever is played from it.</summary>
+internal sealed partial class PlainSolver
+{
+    // The classes reached by the ring check of last pairs, marked with the current stamp.
+    private int[] classSeen = [];
+    private int classStamp;
+    private int[] classStack = [];
+
+    /// <summary>
+    /// Whether the tiles left of a class can no longer all be paired: with two or four left, when
+    /// no way of pairing them puts only tiles together that can be free at the same time; with
+    /// more, when one of them has no such partner at all.
+    /// </summary>
+    private bool IsDeadEnd(int k)
+    {
+        int r = remaining[k];
+        if (r == 0) return false;
+        if (r == 2 || r == 4)
+        {
+            Span<int> left = stackalloc int[4];
+            int m = 0;
+            for (int a = classStart[k]; a < classStart[k + 1] && m < r; a++)
+                if (IsPresent(classTiles[a])) left[m++] = classTiles[a];
+            if (r == 2) return !Compatible(left[0], left[1]);
+            return !(Compatible(left[0], left[1]) && Compatible(left[2], left[3]))
+                   && !(Compatible(left[0], left[2]) && Compatible(left[1], left[3]))
+                   && !(Compatible(left[0], left[3]) && Compatible(left[1], left[2]));
+        }
+        for (int a = classStart[k]; a < classStart[k + 1]; a++)
+        {
+            int t = classTiles[a];
+            if (!IsPresent(t)) continue;
+            bool partner = false;
+            int row = t * words;
+            for (int w = 0; w < words && !partner; w++) partner = (compat[row + w] & present[w]) != 0;
+            if (!partner) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether class k, now down to its last pair, closes a ring of last pairs that each wait for
+    /// the next: a pair with a tile on top of another last pair's tile must leave before it, and
+    /// a ring of such waits can never be played.
+    /// </summary>
+    private bool ClosesRing(int k)
+    {
+        if (++classStamp == int.MaxValue)
+        {
+            classStamp = 1;
+            Array.Clear(classSeen);
+        }
+        int top = 0;
+        classStack[top++] = k;
+        classSeen[k] = classStamp;
+        while (top > 0)
+        {
+            int y = classStack[--top];
+            for (int a = classStart[y]; a < classStart[y + 1]; a++)
+            {
+                int t = classTiles[a];
+                if (!IsPresent(t)) continue;
+                int row = t * words;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong bits = below[row + w] & present[w];
+                    while (bits != 0)
+                    {
+                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        int x = key[u];
+                        if (remaining[x] != 2) continue;
+                        if (x == k) return true;
+                        if (classSeen[x] == classStamp) continue;
+                        classSeen[x] = classStamp;
+                        classStack[top++] = x;
+                    }
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the stacks and rows ask for an order of removals that cannot be: a tile on another
+    /// must leave before it, a tile waits for what lies on both its sides, and each class leaves
+    /// in at most two pairs, a first and a last (one when two tiles are left). A tile lying on one
+    /// of its own class of four goes with the first pair, one lying under such a tile with the
+    /// last; any other tile goes no earlier than its class's first pair and no later than its
+    /// last. A ring of such waits can never be played.
+    /// </summary>
+    private bool OrderIsImpossible()
+    {
+        PrepareOrder();
+        return OrderRing();
+    }
+
+    private int NodeWords => (2 * keyCount + 63) >> 6;
+
+    /// <summary>Sizes the order graph, and finds the pair each tile must go with and what leaves before its sides open.</summary>
+    private void PrepareOrder()
+    {
+        int nodes = 2 * keyCount;
+        int nodeWords = NodeWords;
+        if (orderEdges.Length < nodes * nodeWords)
+        {
+            orderEdges = new ulong[nodes * nodeWords];
+            orderIn = new int[nodes];
+            orderQueue = new int[nodes];
+            leftWaits = new ulong[nodeWords];
+            rightWaits = new ulong[nodeWords];
+        }
+        for (int k = 0; k < keyCount; k++)
+        {
+            int r = remaining[k];
+            for (int a = classStart[k]; a < classStart[k + 1]; a++)
+            {
+                int t = classTiles[a];
+                if (!IsPresent(t)) continue;
+                timeSlot[t] = -1;
+                if (r != 4) continue;
+                for (int b = classStart[k]; b < classStart[k + 1]; b++)
+                {
+                    int u = classTiles[b];
+                    if (u == t || !IsPresent(u)) continue;
+                    if ((below[t * words + (u >> 6)] & (1UL << u)) != 0) timeSlot[t] = 0;
+                    else if ((below[u * words + (t >> 6)] & (1UL << t)) != 0) timeSlot[t] = 1;
+                }
+            }
+        }
+        if (openSide.Length < n) openSide = new int[n];
+        Array.Clear(openSide, 0, n);
+        FillReaches();
+    }
+
+    /// <summary>Whether the waits, with the pairs the tiles are known to go with, form a ring.</summary>
+    private bool OrderRing()
+    {
+        int nodes = 2 * keyCount;
+        int nodeWords = NodeWords;
+        Array.Clear(orderEdges, 0, nodes * nodeWords);
+        Array.Clear(orderIn, 0, nodes);
+        for (int k = 0; k < keyCount; k++)
+            if (remaining[k] >= 4) AddOrder(2 * k, 2 * k + 1, nodeWords);
+        for (int w0 = 0; w0 < words; w0++)
+        {
+            ulong tops = present[w0];
+            while (tops != 0)
+            {
+                int t = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
+                tops &= tops - 1;
+                int y = key[t];
+                int from = EarliestNode(t);
+                AddSideWaits(t, nodeWords);
+                AddRowWaits(t, nodeWords);
+                int row = t * words;
+                for (int w = 0; w < words; w++)
+                {
+                    ulong bits = below[row + w] & present[w];
+                    while (bits != 0)
+                    {
+                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        int x = key[u];
+                        if (x == y) continue;
+                        AddOrder(from, LatestNode(u), nodeWords);
+                    }
+                }
+            }
+        }
+        // Peel off the waits that start nowhere; anything left lies on a ring.
+        int head = 0, tail = 0, peeled = 0;
+        for (int v = 0; v < nodes; v++)
+            if (orderIn[v] == 0) orderQueue[tail++] = v;
+        while (head < tail)
+        {
+            int v = orderQueue[head++];
+            peeled++;
+            for (int w = 0; w < nodeWords; w++)
+            {
+                ulong bits = orderEdges[v * nodeWords + w];
+                while (bits != 0)
+                {
+                    int to = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (--orderIn[to] == 0) orderQueue[tail++] = to;
+                }
+            }
+        }
+        return peeled < nodes;
+    }
+
+    /// <summary>
+    /// Whether every way of splitting some class of four into a first and a last pair closes a
+    /// ring of waits; the ways that survive for each class are kept as what its tiles must go
+    /// with, until nothing changes.
+    /// </summary>
+    private bool SplitsImpossible()
+    {
+        PrepareOrder();
+        if (OrderRing()) return true;
+        Span<int> tiles = stackalloc int[4];
+        Span<int> saved = stackalloc int[4];
+        Span<int> agree = stackalloc int[4];
+        bool changed = true;
+        while (changed)
+        {
+            changed = false;
+            for (int k = 0; k < keyCount; k++)
+            {
+                if (remaining[k] != 4) continue;
+                int m = 0;
+                for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
+                    if (IsPresent(classTiles[a])) tiles[m++] = classTiles[a];
+                bool open = false;
+                for (int i = 0; i < 4; i++)
+                {
+                    saved[i] = timeSlot[tiles[i]];
+                    open |= saved[i] < 0;
+                }
+                if (!open) continue;
+                int survivors = 0;
+                agree.Fill(-2);
+                // The first pair is tile 0 with tile j, or its complement.
+                for (int j = 1; j < 4; j++)
+                for (int first = 0; first < 2; first++)
+                {
+                    bool fits = true;
+                    for (int i = 0; i < 4; i++)
+                    {
+                        int slot = (i == 0 || i == j) == (first == 0) ? 0 : 1;
+                        if (saved[i] >= 0 && saved[i] != slot) fits = false;
+                        timeSlot[tiles[i]] = slot;
+                    }
+                    if (!fits || OrderRing()) continue;
+                    survivors++;
+                    for (int i = 0; i < 4; i++)
+                    {
+                        int slot = timeSlot[tiles[i]];
+                        agree[i] = agree[i] == -2 ? slot : agree[i] == slot ? slot : -1;
+                    }
+                }
+                if (survivors == 0) return true;
+                for (int i = 0; i < 4; i++)
+                {
+                    timeSlot[tiles[i]] = agree[i];
+                    if (agree[i] != saved[i]) changed = true;
+                }
+            }
+            // Each tile is freed through one side or the other: a side that closes a ring is
+            // not the one, and a tile with neither can never go. Taking a side only adds waits
+            // into the tile's own pair, so it closes a ring exactly when that pair already leads
+            // to one of the pairs it would wait for.
+            if (!FillNodeReach()) return true;
+            for (int w0 = 0; w0 < words; w0++)
+            {
+                ulong tops = present[w0];
+                while (tops != 0)
+                {
+                    int u = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
+                    tops &= tops - 1;
+                    if (openSide[u] != 0 || !Waits(u, PlainLayoutGraph.Left) || !Waits(u, PlainLayoutGraph.Right)) continue;
+                    bool left = !SideClosesRing(u, PlainLayoutGraph.Left);
+                    bool right = !SideClosesRing(u, PlainLayoutGraph.Right);
+                    if (!left && !right) return true;
+                    if (left && right) continue;
+                    openSide[u] = left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
+                    changed = true;
+                    if (!FillNodeReach()) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Builds the waits with what is known so far and, when they form no ring, which pairs each
+    /// pair leads to through them; false on a ring.
+    /// </summary>
+    private bool FillNodeReach()
+    {
+        if (OrderRing()) return false;
+        int nodes = 2 * keyCount, nodeWords = NodeWords;
+        if (nodeReach.Length < nodes * nodeWords) nodeReach = new ulong[nodes * nodeWords];
+        // The peeling left the pairs in an order where every wait points forwards.
+        for (int i = nodes - 1; i >= 0; i--)
+        {
+            int v = orderQueue[i], row = v * nodeWords;
+            for (int w = 0; w < nodeWords; w++) nodeReach[row + w] = orderEdges[row + w];
+            for (int w = 0; w < nodeWords; w++)
+            {
+                ulong bits = orderEdges[row + w];
+                while (bits != 0)
+                {
+                    int to = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    for (int x = 0; x < nodeWords; x++) nodeReach[row + x] |= nodeReach[to * nodeWords + x];
+                }
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether freeing tile u through the given side closes a ring with the waits of <see cref="FillNodeReach"/>.</summary>
+    private bool SideClosesRing(int u, int side)
+    {
+        int to = LatestNode(u), nodeWords = NodeWords, row = ReachRow(u, side);
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = gone[row + w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                int v = EarliestNode(t);
+                if (v == to || (nodeReach[to * nodeWords + (v >> 6)] & (1UL << v)) != 0) return true;
+            }
+        }
+        return false;
+    }
+
+    // Per pair, the pairs that must leave after it through the waits (filled by FillNodeReach).
+    private ulong[] nodeReach = [];
+
+    // Boards up to this many tiles get every proof at the deal.
+    private const int SmallBoard = 32;
+
+    private void AddOrder(int from, int to, int nodeWords)
+    {
+        ref ulong cell = ref orderEdges[from * nodeWords + (to >> 6)];
+        ulong bit = 1UL << to;
+        if ((cell & bit) != 0) return;
+        cell |= bit;
+        orderIn[to]++;
+    }
+
+    // Per tile and side (tile × 3 + side), the tiles holding it there, from sideStart to the next.
+    private int[] sideStart = [];
+    private int[] sideHolders = [];
+    private ulong[] leftWaits = [], rightWaits = [];
+
+    /// <summary>The node of the pair with which tile t leaves at the earliest.</summary>
+    private int EarliestNode(int t)
+    {
+        int y = key[t];
+        return remaining[y] == 2 ? 2 * y : timeSlot[t] == 1 ? 2 * y + 1 : 2 * y;
+    }
+
+    /// <summary>The node of the pair with which tile u leaves at the latest.</summary>
+    private int LatestNode(int u)
+    {
+        int x = key[u];
+        return remaining[x] == 2 ? 2 * x : timeSlot[u] == 0 ? 2 * x : 2 * x + 1;
+    }
+
+    /// <summary>
+    /// Fills, for every tile left and each side, the tiles that must all be gone before that side
+    /// of the tile opens: while a tile is there, one holding its left side can itself only be
+    /// freed through its own left, and so on outwards, so the whole chain leaves first.
+    /// </summary>
+    private void FillReaches()
+    {
+        int size = 2 * n * words;
+        if (reach.Length < size)
+        {
+            reach = new ulong[size];
+            gone = new ulong[size];
+            reachStack = new int[Math.Max(n, 1)];
+        }
+        if (above.Length < n * words) above = new ulong[n * words];
+        Array.Clear(above, 0, n * words);
+        for (int t = 0; t < n; t++)
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = below[t * words + w];
+            while (bits != 0)
+            {
+                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                above[u * words + (t >> 6)] |= 1UL << t;
+            }
+        }
+        Array.Clear(reach, 0, size);
+        for (int w0 = 0; w0 < words; w0++)
+        {
+            ulong tiles = present[w0];
+            while (tiles != 0)
+            {
+                int u = (w0 << 6) + BitOperations.TrailingZeroCount(tiles);
+                tiles &= tiles - 1;
+                for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+                {
+                    int row = (2 * u + side - PlainLayoutGraph.Left) * words;
+                    int top = 0;
+                    reachStack[top++] = u;
+                    while (top > 0)
+                    {
+                        int e = reachStack[--top] * Sides + side;
+                        for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+                        {
+                            int t = sideHolders[p];
+                            ulong bit = 1UL << t;
+                            if (!IsPresent(t) || (reach[row + (t >> 6)] & bit) != 0) continue;
+                            reach[row + (t >> 6)] |= bit;
+                            reachStack[top++] = t;
+                        }
+                    }
+                    // What lies on the chain leaves before it.
+                    for (int w = 0; w < words; w++) gone[row + w] = reach[row + w];
+                    for (int w = 0; w < words; w++)
+                    {
+                        ulong bits = reach[row + w];
+                        while (bits != 0)
+                        {
+                            int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                            bits &= bits - 1;
+                            for (int v = 0; v < words; v++) gone[row + v] |= above[t * words + v] & present[v];
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether anything must leave before the given side of tile u opens.</summary>
+    private bool Waits(int u, int side)
+    {
+        int row = ReachRow(u, side);
+        for (int w = 0; w < words; w++)
+            if (gone[row + w] != 0) return true;
+        return false;
+    }
+
+    private int ReachRow(int t, int side) => (2 * t + side - PlainLayoutGraph.Left) * words;
+
+    /// <summary>
+    /// Adds the waits of tile u on its sides: it is free once one side is open, and everything
+    /// reached outwards from that side leaves before it, so a pair that has a tile reached on
+    /// either side must leave before it.
+    /// </summary>
+    private void AddSideWaits(int u, int nodeWords)
+    {
+        if (openSide[u] != 0)
+        {
+            int to0 = LatestNode(u), known = ReachRow(u, openSide[u]);
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = gone[known + w];
+                while (bits != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    AddOrder(EarliestNode(t), to0, nodeWords);
+                }
+            }
+            return;
+        }
+        for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+        {
+            bool any = false;
+            var waits = side == PlainLayoutGraph.Left ? leftWaits : rightWaits;
+            Array.Clear(waits, 0, nodeWords);
+            int row = ReachRow(u, side);
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = gone[row + w];
+                while (bits != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    int v = EarliestNode(t);
+                    waits[v >> 6] |= 1UL << v;
+                    any = true;
+                }
+            }
+            if (!any) return;
+        }
+        int to = LatestNode(u);
+        for (int w = 0; w < nodeWords; w++)
+        {
+            ulong both = leftWaits[w] & rightWaits[w];
+            while (both != 0)
+            {
+                int v = (w << 6) + BitOperations.TrailingZeroCount(both);
+                both &= both - 1;
+                AddOrder(v, to, nodeWords);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds the waits of tile a with the tiles of its class reached on its right. Nothing between
+    /// two tiles of a row can leave while both are there, so it waits for the first pair of their
+    /// class, or for their own pair when they are partners; partners are then freed through
+    /// their outer sides, so everything reached outwards leaves before them.
+    /// </summary>
+    private void AddRowWaits(int a, int nodeWords)
+    {
+        int y = key[a];
+        int right = ReachRow(a, PlainLayoutGraph.Right);
+        for (int c = classStart[y]; c < classStart[y + 1]; c++)
+        {
+            int b = classTiles[c];
+            if (b == a || (reach[right + (b >> 6)] & (1UL << b)) == 0) continue;
+            int pair = remaining[y] == 2 ? 2 * y
+                : remaining[y] == 4 && timeSlot[a] >= 0 && timeSlot[a] == timeSlot[b] ? 2 * y + timeSlot[a]
+                : -1;
+            int left = ReachRow(b, PlainLayoutGraph.Left);
+            int inner = pair >= 0 ? pair : 2 * y;
+            for (int w = 0; w < words; w++)
+            {
+                ulong between = reach[right + w] & reach[left + w];
+                while (between != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(between);
+                    between &= between - 1;
+                    AddOrder(inner, LatestNode(t), nodeWords);
+                    for (int v = 0; v < words; v++)
+                    {
+                        ulong under = below[t * words + v] & present[v];
+                        while (under != 0)
+                        {
+                            int s = (v << 6) + BitOperations.TrailingZeroCount(under);
+                            under &= under - 1;
+                            AddOrder(inner, LatestNode(s), nodeWords);
+                        }
+                    }
+                }
+            }
+            if (pair < 0) continue;
+            int outerLeft = ReachRow(a, PlainLayoutGraph.Left), outerRight = ReachRow(b, PlainLayoutGraph.Right);
+            for (int w = 0; w < words; w++)
+            {
+                ulong outside = gone[outerLeft + w] | gone[outerRight + w];
+                while (outside != 0)
+                {
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(outside);
+                    outside &= outside - 1;
+                    AddOrder(EarliestNode(t), pair, nodeWords);
+                }
+            }
+        }
+    }
+
+    // Per tile and side (tile × 2 + side − 1), the tiles that leave before that side opens.
+    private ulong[] reach = [];
+    // The same with everything lying on those tiles, directly or through others.
+    private ulong[] gone = [];
+    // Per tile, the tiles lying on it, directly or through others.
+    private ulong[] above = [];
+    private int[] reachStack = [];
+    // Per tile, the side it is known to be freed through (Left or Right), or 0.
+    private int[] openSide = [];
+
+    private ulong[] orderEdges = [];
+    private int[] orderIn = [];
+    private int[] orderQueue = [];
+    // Per tile, in which of its class's pairs it must go: 0 the first, 1 the last, −1 either.
+    private int[] timeSlot = [];
+
+    private bool Compatible(int a, int b) => (compat[a * words + (b >> 6)] & (1UL << b)) != 0;
+}
