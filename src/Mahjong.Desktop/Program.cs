@@ -3,6 +3,8 @@ using Mahjong.Desktop;
 using Mahjong.Desktop.Content;
 using Microsoft.Xna.Framework.Graphics;
 
+// Where the start's time goes, when asked for (VELUNKA_START_TRACE=1): printed on standard error at the end.
+var trace = Mahjong.Engine.Hosting.StartTrace.FromEnvironment();
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"Velunka: {error}");
@@ -56,6 +58,8 @@ catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConf
     return 1;
 }
 
+trace?.Mark("options, configuration");
+
 var (playPack, playMap) = options.Level;
 if (!options.Tool && !options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
 {
@@ -77,7 +81,9 @@ try
             measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.View);
     // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
     var preferences = options.GalleryFolder == null ? Mahjong.Platform.Preferences : null;
-    using var game = new VelunkaGame(options, content, preferences);
+    trace?.Mark("content made");
+    using var game = new VelunkaGame(options, content, preferences, trace);
+    trace?.Mark("window");
     // Reminders: scheduled when the player leaves (the window loses the focus, or closes),
     // cancelled when they come back.
     Mahjong.LocalPushManager? reminders = null;
@@ -99,6 +105,8 @@ try
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
     game.Run();
+    trace?.Mark("exit");
+    if (trace != null) Console.Error.WriteLine(trace.Report());
     // Closing the window counts as leaving the game.
     reminders?.OnApplicationQuit();
     if (game.Failure != null)

@@ -44,10 +44,13 @@ internal sealed class VelunkaGame : Game
     private readonly FrameStats? stats;
     private bool quitting;
     private volatile bool quitRequested;
+    private readonly Mahjong.Engine.Hosting.StartTrace? trace;
 
-    public VelunkaGame(LaunchOptions options, IFrameContent content, Mahjong.IPreferenceStore? preferences = null)
+    public VelunkaGame(LaunchOptions options, IFrameContent content, Mahjong.IPreferenceStore? preferences = null,
+        Mahjong.Engine.Hosting.StartTrace? trace = null)
     {
         this.options = options;
+        this.trace = trace;
         input = new DesktopInput(options.EchoInput);
         this.content = content;
         graphics = new GraphicsDeviceManager(this)
@@ -102,22 +105,26 @@ internal sealed class VelunkaGame : Game
 
     protected override void Initialize()
     {
+        trace?.Mark("graphics device");
         AudioAvailable = ProbeAudio();
         IAudioDevice device = AudioAvailable
             ? audioDevice = new MonoGameAudioDevice()
             : new RecordingAudioDevice(available: false, record: false);
-        host = new EngineHost(device, content.Root, content.Camera, content.Canvas);
+        host = new EngineHost(device, content.Root, content.Camera, content.Canvas) { Trace = trace };
         host.OnUpdate += content.Update;
         Window.TextInput += (_, e) => host.Input.FeedText(e.Character);
+        trace?.Mark("audio device, engine");
         if (options.GalleryFolder == null) content.Start(host);
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
+        trace?.Mark("content start");
         font = FontFace.Load(FontFace.ChoosePath(options.FontPath));
         renderer = new SceneRenderer(GraphicsDevice, font);
         blit = new SpriteBatch(GraphicsDevice);
+        trace?.Mark("font, renderer");
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -160,6 +167,7 @@ internal sealed class VelunkaGame : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step((float)TargetElapsedTime.TotalSeconds);
         if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (updates == 1) trace?.Mark("first update");
         stats?.EndWork(measured, idle && content.IsIdle);
         if (content.Failure is { } failure) Failure = failure;
         // The back key quits while the game has no screen that takes it.
@@ -236,6 +244,7 @@ internal sealed class VelunkaGame : Game
         framesDrawn++;
 
         base.Draw(gameTime);
+        if (framesDrawn == 1) trace?.Mark("first frame drawn");
 
         if (stats is { IsComplete: true })
         {
@@ -244,7 +253,11 @@ internal sealed class VelunkaGame : Game
         }
         if (options.FrameLimit is int limit && framesDrawn >= limit)
         {
-            if (options.ScreenshotPath is { } path) SaveScreenshot(shown, path);
+            if (options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(shown, path);
+                trace?.Mark("screenshot saved");
+            }
             Quit();
         }
     }
