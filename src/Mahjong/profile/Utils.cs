@@ -103,28 +103,60 @@ public static class Utils
     private static string? Decode(byte[] bytes, string name, out Picture? picture, float pixelsPerUnit = Picture.DefaultPixelsPerUnit)
     {
         picture = null;
+        if (Inspect(bytes, out _, out _) is { } refused) return refused;
+        if (DecodePixels(bytes, out int width, out int height, out var problem) is not { } pixels) return problem;
+        picture = new Picture(name, width, height, pixels, pixelsPerUnit: pixelsPerUnit);
+        return null;
+    }
+
+    /// <summary>
+    /// Checks that the bytes are a whole PNG or JPEG file of an accepted size, reading only its
+    /// structure and header: null with its size, or the reason it is refused. What passes is
+    /// safe to hand to <see cref="DecodePixels"/>.
+    /// </summary>
+    public static string? Inspect(byte[] bytes, out int width, out int height)
+    {
+        width = height = 0;
         if (!IsPng(bytes) && !IsJpeg(bytes)) return "it is neither a PNG nor a JPEG file";
         if (IsJpeg(bytes) && !JpegIsWhole(bytes)) return "its JPEG segments run past its end, or it has no end marker";
         if (IsPng(bytes) && !PngIsWhole(bytes)) return "its PNG chunks run past its end, or it has no end chunk";
         try
         {
-            using (var stream = new MemoryStream(bytes, writable: false))
-            {
-                if (ImageInfo.FromStream(stream) is not { } info) return "its header does not decode";
-                if (info.Width < 1 || info.Height < 1 || info.Width > MaxPictureSide || info.Height > MaxPictureSide)
-                    return $"its size {info.Width} × {info.Height} is beyond {MaxPictureSide} × {MaxPictureSide}";
-            }
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            picture = new Picture(name, image.Width, image.Height, image.Data, pixelsPerUnit: pixelsPerUnit);
+            using var stream = new MemoryStream(bytes, writable: false);
+            if (ImageInfo.FromStream(stream) is not { } info) return "its header does not decode";
+            if (info.Width < 1 || info.Height < 1 || info.Width > MaxPictureSide || info.Height > MaxPictureSide)
+                return $"its size {info.Width} × {info.Height} is beyond {MaxPictureSide} × {MaxPictureSide}";
+            (width, height) = (info.Width, info.Height);
             return null;
         }
         catch (Exception e)
         {
-            // A decoder fed with downloaded bytes may fail in any way; none of it may reach the frame loop.
-            // The decoder's own reason is sometimes a buffer of zero bytes; the log gets no such text.
-            return "it does not decode: " + (e.Message.Length == 0 || e.Message.Any(char.IsControl) ? e.GetType().Name : e.Message);
+            return Failed(e);
         }
     }
+
+    /// <summary>The RGBA pixels of bytes that passed <see cref="Inspect"/>; none, with the reason, when they do not decode.</summary>
+    public static byte[]? DecodePixels(byte[] bytes, out int width, out int height, out string? problem)
+    {
+        width = height = 0;
+        problem = null;
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            (width, height) = (image.Width, image.Height);
+            return image.Data;
+        }
+        catch (Exception e)
+        {
+            problem = Failed(e);
+            return null;
+        }
+    }
+
+    // A decoder fed with downloaded bytes may fail in any way; none of it may reach the frame loop.
+    // The decoder's own reason is sometimes a buffer of zero bytes; the log gets no such text.
+    private static string Failed(Exception e) =>
+        "it does not decode: " + (e.Message.Length == 0 || e.Message.Any(char.IsControl) ? e.GetType().Name : e.Message);
 
     private static bool IsPng(byte[] b) =>
         b.Length >= 8 && b[0] == 0x89 && b[1] == 'P' && b[2] == 'N' && b[3] == 'G' && b[4] == 0x0D && b[5] == 0x0A

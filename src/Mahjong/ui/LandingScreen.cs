@@ -61,7 +61,7 @@ public sealed class LandingScreen : BaseScreen
     {
         base.Show(param);
         if (param is LandingScreenParam p) onExit = p.onExit;
-        background.Picture = ScreenArt.Load($"Skins/Bg{userData.currentSkin}");
+        background.Picture = SkinManager.Background(userData.currentSkin);
         Pulse.Play();
 
         SetBar(0f);
