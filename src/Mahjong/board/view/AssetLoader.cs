@@ -13,7 +13,7 @@ namespace Mahjong;
 public static class AssetLoader
 {
     private static readonly Dictionary<(string File, float PixelsPerUnit), (Picture Picture, DateTime Written)> Cache = new();
-    private static readonly Dictionary<string, (PixelSource Source, DateTime Written)> Sources = new();
+    private static readonly Dictionary<string, (PictureFile Source, DateTime Written)> Sources = new();
     private static readonly object Gate = new();
 
     /// <summary>
@@ -21,7 +21,7 @@ public static class AssetLoader
     /// Bytes that pass the checks yet do not decode give a transparent picture and an error
     /// naming the file, never a fault in the frame that draws it.
     /// </summary>
-    private sealed class PixelSource(string file, byte[] bytes, int width, int height)
+    private sealed class PictureFile(string file, byte[] bytes, int width, int height)
     {
         private readonly Lazy<byte[]> pixels = new(() => Decode(file, bytes, width, height));
 
@@ -57,7 +57,7 @@ public static class AssetLoader
         }
         byte[] bytes;
         DateTime written;
-        PixelSource? source = null;
+        PictureFile? source = null;
         try
         {
             // A file written since it was read (a tool rewriting the content) is read again.
@@ -81,7 +81,7 @@ public static class AssetLoader
                 problem = $"the picture {file} does not load: {bad}";
                 return null;
             }
-            source = new PixelSource(file, bytes, width, height);
+            source = new PictureFile(file, bytes, width, height);
         }
         var picture = new Picture(path, source.Width, source.Height, source.Pixels, pixelsPerUnit: pixelsPerUnit);
         lock (Gate)
