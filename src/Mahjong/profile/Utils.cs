@@ -142,6 +142,8 @@ public static class Utils
         problem = null;
         try
         {
+            // The content's own kind of PNG has a quick way; everything else the general decoder.
+            if (IsPng(bytes) && PngDecoder.TryDecode(bytes, out width, out height) is { } quick) return quick;
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             (width, height) = (image.Width, image.Height);
             return image.Data;
