@@ -87,8 +87,11 @@ public sealed class StartTrace
         using var self = Process.GetCurrentProcess();
         text.AppendLine(string.Format(c, "{0,-32} {1,8:F1} {2,8:F1} {3,11:F0}", "total", TotalMs,
             JitInfo.GetCompilationTime().TotalMilliseconds, GC.GetTotalAllocatedBytes() / 1024.0));
-        text.Append(string.Format(c, "methods compiled: {0}; peak working set: {1:F0} MiB; managed heap: {2:F0} MiB",
-            JitInfo.GetCompiledMethodCount(), self.PeakWorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0));
+        var gc = GC.GetGCMemoryInfo();
+        text.Append(string.Format(c,
+            "methods compiled: {0}; peak working set: {1:F0} MiB; managed heap: {2:F0} MiB in use, {3:F0} MiB committed; collections: {4}/{5}/{6}",
+            JitInfo.GetCompiledMethodCount(), self.PeakWorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0,
+            gc.TotalCommittedBytes / 1048576.0, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
         return text.ToString();
     }
 }
