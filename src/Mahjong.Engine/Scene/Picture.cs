@@ -58,6 +58,22 @@ public sealed class Picture
     /// <summary>Whether the pixels are in memory: always for a picture made from them, after the first read for one made with a decoder.</summary>
     public bool IsDecoded => Volatile.Read(ref pixels) != null;
 
+    /// <summary>
+    /// Starts decoding the pixels on a worker thread, for a picture that is about to be drawn;
+    /// the first read then waits for that decoding instead of doing it. Nothing for a picture
+    /// whose pixels are in memory.
+    /// </summary>
+    public void DecodeAhead()
+    {
+        if (IsDecoded) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static picture =>
+        {
+            // A failure is left to the read that needs the pixels: it decodes again and sees it.
+            try { _ = picture.Pixels; }
+            catch (Exception) { }
+        }, this, preferLocal: false);
+    }
+
     private byte[] Decode()
     {
         lock (gate!)

@@ -93,6 +93,9 @@ public sealed class MainManager
         host.TargetFrameRate = 60;
         host.Tweens.SetCapacity(500, 125);
         userData.Load();
+        // The chosen skin's background is the first thing drawn, whatever opens first, and the
+        // largest picture: it decodes while the rest starts.
+        SkinManager.Background(userData.currentSkin)?.DecodeAhead();
         trace?.Mark("profile");
         adService.Initialize();
         trace?.Mark("adverts");
