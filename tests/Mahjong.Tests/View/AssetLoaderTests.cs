@@ -50,4 +50,19 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Contains(file, error);
         Assert.Contains("does not decode", error);
     }
+
+    [Fact]
+    public void A_picture_whose_file_goes_before_it_is_drawn_is_drawn_empty_and_its_file_named()
+    {
+        content.Png("UI/gone", 4, 4, 1, 2, 3);
+        var picture = AssetLoader.LoadPicture("UI/gone")!;
+        var file = Path.Combine(content.Root, "UI", "gone.png");
+        File.Delete(file);
+        using var log = new LogCapture();
+
+        Assert.Equal(new byte[4 * 4 * 4], picture.Pixels);
+        var error = Assert.Single(log.Lines, l => l.IsError).Text;
+        Assert.Contains(file, error);
+        Assert.Contains("cannot be read", error);
+    }
 }

@@ -18,12 +18,14 @@ public static class AssetLoader
 
     /// <summary>
     /// The pixels of one file, decoded on the first call; shared by its pictures at every scale.
-    /// Bytes that pass the checks yet do not decode give a transparent picture and an error
-    /// naming the file, never a fault in the frame that draws it.
+    /// The file is read again then (its bytes are not kept meanwhile: the views' art that waits
+    /// to be drawn would hold megabytes) and checked again before it is decoded. A file that has
+    /// gone, or bytes that do not decode, give a transparent picture and an error naming the
+    /// file, never a fault in the frame that draws it.
     /// </summary>
-    private sealed class PictureFile(string file, byte[] bytes, int width, int height)
+    private sealed class PictureFile(string file, int width, int height)
     {
-        private readonly Lazy<byte[]> pixels = new(() => Decode(file, bytes, width, height));
+        private readonly Lazy<byte[]> pixels = new(() => Decode(file, width, height));
 
         public readonly int Width = width;
         public readonly int Height = height;
@@ -32,10 +34,22 @@ public static class AssetLoader
 
         public byte[] Pixels() => pixels.Value;
 
-        private static byte[] Decode(string file, byte[] bytes, int width, int height)
+        private static byte[] Decode(string file, int width, int height)
         {
-            var decoded = General.Utils.DecodePixels(bytes, out int w, out int h, out var problem);
-            if (decoded != null && w == width && h == height) return decoded;
+            string? problem;
+            int w = 0, h = 0;
+            try
+            {
+                var bytes = File.ReadAllBytes(file);
+                problem = General.Utils.Inspect(bytes, out w, out h);
+                if (problem == null && (w, h) != (width, height)) problem = $"it is now {w} × {h}, not {width} × {height}";
+                if (problem == null && General.Utils.DecodePixels(bytes, out w, out h, out problem) is { } decoded && (w, h) == (width, height))
+                    return decoded;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = "it cannot be read: " + e.Message;
+            }
             DebugLog.LogError($"The picture {file} does not load: {problem ?? $"it decodes to {w} × {h}, not the {width} × {height} of its header"}; it is drawn empty");
             return new byte[width * height * 4];
         }
@@ -81,7 +95,7 @@ public static class AssetLoader
                 problem = $"the picture {file} does not load: {bad}";
                 return null;
             }
-            source = new PictureFile(file, bytes, width, height);
+            source = new PictureFile(file, width, height);
         }
         var picture = new Picture(path, source.Width, source.Height, source.Pixels, pixelsPerUnit: pixelsPerUnit);
         lock (Gate)
