@@ -110,6 +110,45 @@ public static class Utils
     }
 
     /// <summary>
+    /// <see cref="Inspect(byte[], out int, out int)"/> for a file on the disk. A PNG is checked
+    /// by walking its chunk headers, so nothing of its size is read (the views' art is checked at
+    /// start and decoded only when drawn); anything else is read whole and checked.
+    /// </summary>
+    public static string? InspectFile(string file, out int width, out int height)
+    {
+        width = height = 0;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        Span<byte> head = stackalloc byte[33];
+        int got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (got < head.Length || !IsPng(head.ToArray()))
+        {
+            stream.Position = 0;
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return Inspect(bytes, out width, out height);
+        }
+        // Each chunk: its length, its type, its data and a check word; the end chunk closes the file.
+        long at = 8, length = stream.Length;
+        Span<byte> chunk = stackalloc byte[8];
+        while (true)
+        {
+            if (at + 12 > length) return "its PNG chunks run past its end, or it has no end chunk";
+            stream.Position = at;
+            stream.ReadExactly(chunk);
+            long size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(chunk);
+            if (at + 12 + size > length) return "its PNG chunks run past its end, or it has no end chunk";
+            if (chunk[4..].SequenceEqual("IEND"u8)) break;
+            at += 12 + size;
+        }
+        // The header chunk's fields, read as the whole-file check reads them.
+        var header = new byte[head.Length + 12];
+        head.CopyTo(header);
+        ReadOnlySpan<byte> end = [0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82];
+        end.CopyTo(header.AsSpan(head.Length));
+        return Inspect(header, out width, out height);
+    }
+
+    /// <summary>
     /// Checks that the bytes are a whole PNG or JPEG file of an accepted size, reading only its
     /// structure and header: null with its size, or the reason it is refused. What passes is
     /// safe to hand to <see cref="DecodePixels"/>.

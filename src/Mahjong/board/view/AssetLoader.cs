@@ -69,9 +69,10 @@ public static class AssetLoader
             problem = $"\"{path}\" is not under {Resources.Root}";
             return null;
         }
-        byte[] bytes;
         DateTime written;
         PictureFile? source = null;
+        string? bad = null;
+        int width = 0, height = 0;
         try
         {
             // A file written since it was read (a tool rewriting the content) is read again.
@@ -81,22 +82,19 @@ public static class AssetLoader
                 if (Cache.TryGetValue((file, pixelsPerUnit), out var cached) && cached.Written == written) return cached.Picture;
                 if (Sources.TryGetValue(file, out var known) && known.Written == written) source = known.Source;
             }
-            bytes = source == null ? File.ReadAllBytes(file) : [];
+            if (source == null) bad = General.Utils.InspectFile(file, out width, out height);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"{file} cannot be read: {e.Message}";
             return null;
         }
-        if (source == null)
+        if (bad != null)
         {
-            if (General.Utils.Inspect(bytes, out int width, out int height) is { } bad)
-            {
-                problem = $"the picture {file} does not load: {bad}";
-                return null;
-            }
-            source = new PictureFile(file, width, height);
+            problem = $"the picture {file} does not load: {bad}";
+            return null;
         }
+        source ??= new PictureFile(file, width, height);
         var picture = new Picture(path, source.Width, source.Height, source.Pixels, pixelsPerUnit: pixelsPerUnit);
         lock (Gate)
         {
