@@ -28,15 +28,12 @@ internal sealed class SceneRenderer : IDisposable
     private byte[] uploadBuffer = [];
     private byte[] padBuffer = [];
     private Texture2D? page;
-    // The pictures of the small first page, placed again when it grows, and the page once replaced.
-    private readonly List<Picture> inFirstPage = new();
-    private Texture2D? retiredPage;
     private int pageX, pageY, rowHeight;
 
     /// <summary>Side of an atlas page in pixels.</summary>
     public const int PageSize = 2048;
 
-    /// <summary>Side of the first atlas page, until more is needed: a page of the full size takes 16 MB.</summary>
+    /// <summary>Side of the first atlas page: a page of the full size takes 16 MB of the driver's memory at once.</summary>
     public const int FirstPageSize = 1024;
 
     /// <summary>Pictures with a side above this get a texture of their own (backgrounds).</summary>
@@ -128,8 +125,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws a scene over what the target already holds (the screen canvas over the board).</summary>
     public void DrawOver(SceneNode root, OrthoCamera camera)
     {
-        retiredPage?.Dispose();
-        retiredPage = null;
         drawList.Build(root);
         var items = drawList.Items;
         int drawn = 0;
@@ -224,7 +219,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             var (target, x, y) = Place(width + 2 * Pad, height + 2 * Pad);
             slot = UploadPadded(picture, target, x, y);
-            if (target.Width < PageSize) inFirstPage.Add(picture);
         }
         picture.BackendHandle = slot;
         return slot;
@@ -275,7 +269,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (page == null || pageY + height > side)
         {
-            if (page != null && side < PageSize) return GrowFirstPage(width, height);
+            // The first page is small: the landing screen needs little. The pages after it are full size.
+            side = page == null ? FirstPageSize : PageSize;
             page = new Texture2D(device, side, side, false, SurfaceFormat.Color) { Name = "atlas" + ownedTextures.Count };
             ownedTextures.Add(page);
             pageX = pageY = rowHeight = 0;
@@ -284,29 +279,6 @@ internal sealed class SceneRenderer : IDisposable
         pageX += width;
         rowHeight = Math.Max(rowHeight, height);
         return at;
-    }
-
-    /// <summary>
-    /// The first page starts small (the landing screen needs little) and is replaced by a page of
-    /// the full size once it is full: the pictures it held are placed again in the new page, so
-    /// that the game still draws from as few pages as before.
-    /// </summary>
-    private (Texture2D Page, int X, int Y) GrowFirstPage(int width, int height)
-    {
-        var small = page!;
-        page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" + ownedTextures.Count };
-        ownedTextures.Add(page);
-        pageX = pageY = rowHeight = 0;
-        foreach (var picture in inFirstPage)
-        {
-            var (target, x, y) = Place(picture.Width + 2 * Pad, picture.Height + 2 * Pad);
-            picture.BackendHandle = UploadPadded(picture, target, x, y);
-        }
-        inFirstPage.Clear();
-        // Sprites of this frame may still be queued on the small page: it goes at the next scene.
-        ownedTextures.Remove(small);
-        retiredPage = small;
-        return Place(width, height);
     }
 
     /// <summary>Copies RGBA pixels into a buffer <see cref="Pad"/> pixels larger on each side, repeating the edge pixels outwards.</summary>
@@ -334,7 +306,6 @@ internal sealed class SceneRenderer : IDisposable
         blurChain.Clear();
         foreach (var t in ownedTextures) t.Dispose();
         ownedTextures.Clear();
-        retiredPage?.Dispose();
         batch.Dispose();
         noCulling.Dispose();
         clipped.Dispose();
