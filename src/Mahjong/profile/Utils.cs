@@ -117,36 +117,54 @@ public static class Utils
     public static string? InspectFile(string file, out int width, out int height)
     {
         width = height = 0;
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        using var handle = File.OpenHandle(file);
+        long length = RandomAccess.GetLength(handle);
         Span<byte> head = stackalloc byte[33];
-        int got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-        if (got < head.Length || !IsPng(head.ToArray()))
+        int got = RandomAccess.Read(handle, head, 0);
+        if (got < head.Length || !head[..8].SequenceEqual(PngSignature))
         {
-            stream.Position = 0;
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            var bytes = new byte[length];
+            RandomAccess.Read(handle, bytes, 0);
             return Inspect(bytes, out width, out height);
         }
         // Each chunk: its length, its type, its data and a check word; the end chunk closes the file.
-        long at = 8, length = stream.Length;
+        long at = 8;
         Span<byte> chunk = stackalloc byte[8];
         while (true)
         {
-            if (at + 12 > length) return "its PNG chunks run past its end, or it has no end chunk";
-            stream.Position = at;
-            stream.ReadExactly(chunk);
+            if (at + 12 > length || RandomAccess.Read(handle, chunk, at) < chunk.Length)
+                return "its PNG chunks run past its end, or it has no end chunk";
             long size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(chunk);
             if (at + 12 + size > length) return "its PNG chunks run past its end, or it has no end chunk";
             if (chunk[4..].SequenceEqual("IEND"u8)) break;
             at += 12 + size;
         }
-        // The header chunk's fields, read as the whole-file check reads them.
-        var header = new byte[head.Length + 12];
-        head.CopyTo(header);
-        ReadOnlySpan<byte> end = [0, 0, 0, 0, (byte)'I', (byte)'E', (byte)'N', (byte)'D', 0xAE, 0x42, 0x60, 0x82];
-        end.CopyTo(header.AsSpan(head.Length));
-        return Inspect(header, out width, out height);
+        return PngHeader(head, out width, out height);
     }
+
+    // The header chunk, first after the signature: its size and a kind of picture that exists.
+    private static string? PngHeader(ReadOnlySpan<byte> head, out int width, out int height)
+    {
+        width = height = 0;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[8..]) != 13 || !head.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return "its header does not decode";
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+        byte depth = head[24], colour = head[25];
+        bool known = colour switch
+        {
+            0 => depth is 1 or 2 or 4 or 8 or 16,
+            3 => depth is 1 or 2 or 4 or 8,
+            2 or 4 or 6 => depth is 8 or 16,
+            _ => false,
+        };
+        if (w == 0 || h == 0 || !known || head[26] != 0 || head[27] != 0 || head[28] > 1) return "its header does not decode";
+        if (w > MaxPictureSide || h > MaxPictureSide) return $"its size {w} × {h} is beyond {MaxPictureSide} × {MaxPictureSide}";
+        (width, height) = ((int)w, (int)h);
+        return null;
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>
     /// Checks that the bytes are a whole PNG or JPEG file of an accepted size, reading only its
