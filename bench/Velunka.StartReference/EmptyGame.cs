@@ -7,7 +7,7 @@ namespace Velunka.StartReference;
 /// A window with nothing in it, set up as the game's is (size, profile, vertical sync, fixed
 /// steps of a sixtieth of a second): each frame is cleared into a render target of the window's
 /// size, which is then laid on the window with a sprite batch; after the last frame the target
-/// is written as PNG through a temporary file, and the game quits.
+/// is written as PNG through a temporary file, by the game's own writer, and the game quits.
 /// </summary>
 internal sealed class EmptyGame : Game
 {
@@ -64,7 +64,7 @@ internal sealed class EmptyGame : Game
         if (FramesDrawn < frames) return;
         string full = Path.GetFullPath(shot);
         using (var stream = File.Create(full + ".tmp"))
-            canvas!.SaveAsPng(stream, canvas.Width, canvas.Height);
+            Mahjong.Desktop.Rendering.ScreenshotPng.Write(canvas!, stream);
         File.Move(full + ".tmp", full, overwrite: true);
         Exit();
     }

@@ -341,7 +341,7 @@ internal sealed class VelunkaGame : Game
             string full = Path.GetFullPath(path);
             string temp = full + ".tmp";
             using (var stream = File.Create(temp))
-                target.SaveAsPng(stream, target.Width, target.Height);
+                ScreenshotPng.Write(target, stream);
             File.Move(temp, full, overwrite: true);
             return true;
         }
