@@ -82,8 +82,6 @@ try
     // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
     var preferences = options.GalleryFolder == null ? Mahjong.Platform.Preferences : null;
     trace?.Mark("content made");
-    using var game = new VelunkaGame(options, content, preferences, trace);
-    trace?.Mark("window");
     // Reminders: scheduled when the player leaves (the window loses the focus, or closes),
     // cancelled when they come back.
     Mahjong.LocalPushManager? reminders = null;
@@ -93,8 +91,27 @@ try
         // One store for the whole game: two would each write back the keys they read at start.
         reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.Platform.Preferences);
         reminders?.Start();
-        game.Deactivated += (_, _) => reminders?.OnApplicationPause(true);
-        game.Activated += (_, _) => reminders?.OnApplicationPause(false);
+    }
+    // The content starts on a worker while the window and its graphics device open.
+    var start = new ContentStart(content, startContent: options.GalleryFolder == null, trace);
+    start.Begin();
+    VelunkaGame made;
+    try
+    {
+        made = new VelunkaGame(options, content, start, preferences, trace);
+    }
+    catch
+    {
+        // The start may be writing the player's files: it ends before the process does.
+        start.Settle();
+        throw;
+    }
+    using var game = made;
+    trace?.Mark("window");
+    if (reminders != null)
+    {
+        game.Deactivated += (_, _) => reminders.OnApplicationPause(true);
+        game.Activated += (_, _) => reminders.OnApplicationPause(false);
     }
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
@@ -104,7 +121,14 @@ try
     }
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
-    game.Run();
+    try
+    {
+        game.Run();
+    }
+    finally
+    {
+        start.Settle();
+    }
     trace?.Mark("exit");
     if (trace != null) Console.Error.WriteLine(trace.Report());
     // Closing the window counts as leaving the game.

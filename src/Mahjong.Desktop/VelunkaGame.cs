@@ -25,6 +25,7 @@ internal sealed class VelunkaGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
     private readonly IFrameContent content;
+    private readonly ContentStart start;
     private readonly DesktopInput input;
     private EngineHost? host;
     private MonoGameAudioDevice? audioDevice;
@@ -46,10 +47,12 @@ internal sealed class VelunkaGame : Game
     private volatile bool quitRequested;
     private readonly Mahjong.Engine.Hosting.StartTrace? trace;
 
-    public VelunkaGame(LaunchOptions options, IFrameContent content, Mahjong.IPreferenceStore? preferences = null,
-        Mahjong.Engine.Hosting.StartTrace? trace = null)
+    /// <param name="start">The engine and the content's start, begun or not; the first step waits for it.</param>
+    public VelunkaGame(LaunchOptions options, IFrameContent content, ContentStart start,
+        Mahjong.IPreferenceStore? preferences = null, Mahjong.Engine.Hosting.StartTrace? trace = null)
     {
         this.options = options;
+        this.start = start;
         this.trace = trace;
         input = new DesktopInput(options.EchoInput);
         this.content = content;
@@ -106,15 +109,11 @@ internal sealed class VelunkaGame : Game
     protected override void Initialize()
     {
         trace?.Mark("graphics device");
-        AudioAvailable = ProbeAudio();
-        IAudioDevice device = AudioAvailable
-            ? audioDevice = new MonoGameAudioDevice()
-            : new RecordingAudioDevice(available: false, record: false);
-        host = new EngineHost(device, content.Root, content.Camera, content.Canvas) { Trace = trace };
-        host.OnUpdate += content.Update;
+        host = start.Finish();
+        audioDevice = start.AudioDevice;
+        AudioAvailable = start.AudioAvailable;
+        trace?.Mark("content start joined");
         Window.TextInput += (_, e) => host.Input.FeedText(e.Character);
-        trace?.Mark("audio device, engine");
-        if (options.GalleryFolder == null) content.Start(host);
         base.Initialize();
     }
 
@@ -371,25 +370,5 @@ internal sealed class VelunkaGame : Game
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
-    }
-
-    /// <summary>
-    /// Opens the sound device now, so a machine without one is found out at start-up rather than on
-    /// the first sound. Nothing plays yet; later the audio service picks a silent one on false.
-    /// </summary>
-    private static bool ProbeAudio()
-    {
-        try
-        {
-            // Making any sound effect opens the device; a few silent samples are enough.
-            using var silence = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            return true;
-        }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
-                                      or InvalidOperationException)
-        {
-            Console.Error.WriteLine($"No sound device ({e.GetType().Name}: {e.Message}); playing silent.");
-            return false;
-        }
     }
 }

@@ -9,7 +9,9 @@ namespace Mahjong.Engine.Hosting;
 /// Where the time of a start goes: each <see cref="Mark"/> closes a step that began at the last
 /// mark, with its wall time, the part of it the JIT compiler spent, and what it allocated. The
 /// first step is the runtime's own start, from the process's start to the first mark. Steps of
-/// the same name add up, so a step that recurs (a frame, a picture upload) is one line.
+/// the same name add up, so a step that recurs (a frame, a picture upload) is one line. Steps may
+/// be marked from more than one thread: where two run side by side, each mark closes the time
+/// since the last mark of either, so the steps still add up to the wall time.
 /// </summary>
 public sealed class StartTrace
 {
@@ -51,6 +53,11 @@ public sealed class StartTrace
     /// <summary>Closes the step running since the last mark under <paramref name="step"/>.</summary>
     public void Mark(string step)
     {
+        lock (steps) MarkLocked(step);
+    }
+
+    private void MarkLocked(string step)
+    {
         long ticks = Stopwatch.GetTimestamp();
         var jit = JitInfo.GetCompilationTime();
         long bytes = GC.GetTotalAllocatedBytes();
@@ -67,10 +74,21 @@ public sealed class StartTrace
     }
 
     /// <summary>Total milliseconds of the steps so far, the runtime's start included.</summary>
-    public double TotalMs => runtimeMs + steps.Sum(s => s.Ms);
+    public double TotalMs
+    {
+        get { lock (steps) return runtimeMs + steps.Sum(s => s.Ms); }
+    }
 
     /// <summary>The milliseconds of one step; 0 when it was never marked.</summary>
-    public double MsOf(string step) => steps.Find(s => s.Name == step)?.Ms ?? 0;
+    public double MsOf(string step)
+    {
+        lock (steps) return steps.Find(s => s.Name == step)?.Ms ?? 0;
+    }
+
+    private Step[] Snapshot()
+    {
+        lock (steps) return steps.ToArray();
+    }
 
     /// <summary>A table of the steps in their order, with the totals and the peak memory so far.</summary>
     public string Report()
@@ -79,7 +97,7 @@ public sealed class StartTrace
         var text = new StringBuilder();
         text.AppendLine("start-up step                      wall ms   jit ms   alloc KiB");
         text.AppendLine(string.Format(c, "{0,-32} {1,8:F1}", "runtime start (before Main)", runtimeMs));
-        foreach (var s in steps)
+        foreach (var s in Snapshot())
         {
             string name = s.Count > 1 ? $"{s.Name} (×{s.Count})" : s.Name;
             text.AppendLine(string.Format(c, "{0,-32} {1,8:F1} {2,8:F1} {3,11:F0}", name, s.Ms, s.JitMs, s.Bytes / 1024.0));
