@@ -205,8 +205,15 @@ internal sealed class VelunkaGame : Game
         bool measured = content.IsPlaying, idle = content.IsIdle;
         stats?.BeginWork();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(host.WorldRoot, camera, content.ClearColor);
-        int count = renderer.LastSpriteCount;
+        // Under a screen that covers the canvas the world is seen only beside it: with none
+        // beside, it is not drawn (the landing would otherwise upload the board's glow for nothing).
+        int count = 0;
+        if (surround || !content.HidesWorld)
+        {
+            renderer.Draw(host.WorldRoot, camera, content.ClearColor);
+            count = renderer.LastSpriteCount;
+        }
+        else GraphicsDevice.Clear(PixelFormat.ToPremultipliedColor(content.ClearColor));
         if (host.WorldCamera.Blur.Enabled)
         {
             renderer.Blur(shown, host.WorldCamera.Blur);

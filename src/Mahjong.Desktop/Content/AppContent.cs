@@ -58,6 +58,8 @@ internal sealed class AppContent : IFrameContent
     public bool IsPlaying => player != null ? player.IsPlaying || player.IsIdle : App is { IsLevelRunning: true, gameManager.IsSetupDone: true };
     public bool IsIdle => player?.IsIdle == true;
 
+    public bool HidesWorld => App?.uiMain.HidesWorld == true;
+
     public void Start(EngineHost host)
     {
         // The player's language (or the system's) before any view is built.
