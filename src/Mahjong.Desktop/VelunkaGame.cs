@@ -30,6 +30,7 @@ internal sealed class VelunkaGame : Game
     private EngineHost? host;
     private MonoGameAudioDevice? audioDevice;
     private FontFace? font;
+    private readonly Task<FontFace?> fontLoading;
     private PixelRect lastBox;
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
@@ -54,6 +55,8 @@ internal sealed class VelunkaGame : Game
         this.options = options;
         this.start = start;
         this.trace = trace;
+        // Reading the face needs no graphics device: it is read beside the window's opening.
+        fontLoading = Task.Run(() => FontFace.Load(FontFace.ChoosePath(options.FontPath)));
         input = new DesktopInput(options.EchoInput);
         this.content = content;
         graphics = new GraphicsDeviceManager(this)
@@ -120,7 +123,7 @@ internal sealed class VelunkaGame : Game
     protected override void LoadContent()
     {
         trace?.Mark("content start");
-        font = FontFace.Load(FontFace.ChoosePath(options.FontPath));
+        font = fontLoading.GetAwaiter().GetResult();
         renderer = new SceneRenderer(GraphicsDevice, font);
         blit = new SpriteBatch(GraphicsDevice);
         trace?.Mark("font, renderer");
