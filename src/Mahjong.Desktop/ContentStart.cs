@@ -8,8 +8,8 @@ namespace Mahjong.Desktop;
 
 /// <summary>
 /// The sound device, the engine and the content's start (profile, packs, sounds, tileset, views).
-/// None of it needs the window or its graphics device, so <see cref="Begin"/> runs it on a worker
-/// while the frame thread opens them; the window's first step takes the result from
+/// None of it needs the window or its graphics device, so <see cref="Begin"/> runs it on workers
+/// (the sound device on one, the rest on another) while the frame thread opens them; the window's first step takes the result from
 /// <see cref="Finish"/>, which runs it there and then when it was not begun.
 /// </summary>
 internal sealed class ContentStart
@@ -18,6 +18,7 @@ internal sealed class ContentStart
     private readonly StartTrace? trace;
     private readonly bool startContent;
     private Task? worker;
+    private Task<IAudioDevice>? audioOpening;
     private EngineHost? host;
 
     /// <param name="startContent">False for a run that only draws the gallery: the engine is made, the content is not started.</param>
@@ -39,6 +40,7 @@ internal sealed class ContentStart
     {
         if (worker != null) return;
         var randoms = (Utils.Rand, Extensions.rng, Engine.EngineRandom.Shared);
+        audioOpening = Task.Run(OpenAudio);
         worker = Task.Run(() =>
         {
             // The run's generators go on where the frame thread's are, as if the start ran there.
@@ -52,6 +54,7 @@ internal sealed class ContentStart
     {
         if (worker == null) Run();
         else worker.GetAwaiter().GetResult();
+        audioOpening!.GetAwaiter().GetResult();
         // Tweens and routines belong to the frame thread.
         host!.MakeCurrent();
         return host;
@@ -60,20 +63,31 @@ internal sealed class ContentStart
     /// <summary>Waits for a begun start to end, whatever its outcome: it may be writing the player's files.</summary>
     public void Settle()
     {
-        if (worker is { IsCompleted: false } w) ((IAsyncResult)w).AsyncWaitHandle.WaitOne();
+        foreach (var task in new[] { worker, audioOpening })
+            if (task is { IsCompleted: false }) ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
     }
 
     private void Run()
     {
-        AudioAvailable = ProbeAudio();
-        IAudioDevice device = AudioAvailable
-            ? AudioDevice = new MonoGameAudioDevice()
-            : new RecordingAudioDevice(available: false, record: false);
-        var made = new EngineHost(device, content.Root, content.Camera, content.Canvas) { Trace = trace };
+        // Opening the sound device is slow and the start needs it only to make its sounds'
+        // players: it opens on a thread of its own meanwhile.
+        audioOpening ??= Task.Run(OpenAudio);
+        var made = new EngineHost(new OpeningAudioDevice(audioOpening), content.Root, content.Camera, content.Canvas)
+        {
+            Trace = trace,
+        };
         made.OnUpdate += content.Update;
-        trace?.Mark("audio device, engine");
+        trace?.Mark("engine");
         if (startContent) content.Start(made);
         host = made;
+    }
+
+    private IAudioDevice OpenAudio()
+    {
+        AudioAvailable = ProbeAudio();
+        return AudioAvailable
+            ? AudioDevice = new MonoGameAudioDevice()
+            : new RecordingAudioDevice(available: false, record: false);
     }
 
     /// <summary>
