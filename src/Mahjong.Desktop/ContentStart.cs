@@ -9,8 +9,9 @@ namespace Mahjong.Desktop;
 /// <summary>
 /// The sound device, the engine and the content's start (profile, packs, sounds, tileset, views).
 /// None of it needs the window or its graphics device, so <see cref="Begin"/> runs it on workers
-/// (the sound device on one, the rest on another) while the frame thread opens them; the window's first step takes the result from
-/// <see cref="Finish"/>, which runs it there and then when it was not begun.
+/// (the sound device on one, the rest on another) while the frame thread opens them; the
+/// window's first step takes the result from <see cref="Finish"/>, which runs it there and then
+/// when it was not begun.
 /// </summary>
 internal sealed class ContentStart
 {

@@ -8,7 +8,8 @@ namespace Mahjong.Desktop.Rendering;
 /// Writes a render target as an 8-bit RGBA PNG. The general PNG writer compresses with a
 /// managed deflate that takes longer than all the rest of a screenshot run for a busy frame;
 /// here the runtime's native zlib at its fastest level does it, each row filtered against the
-/// one above (which keeps a game frame's file about as small as the general writer's).
+/// one above (a game frame's file comes out about a quarter larger than the general writer's,
+/// in a tenth of the time).
 /// </summary>
 internal static class ScreenshotPng
 {
