@@ -46,7 +46,18 @@ internal sealed class ContentStart
         {
             // The run's generators go on where the frame thread's are, as if the start ran there.
             (Utils.Rand, Extensions.rng, Engine.EngineRandom.Shared) = randoms;
-            Run();
+            try
+            {
+                Run();
+            }
+            finally
+            {
+                // The pool thread goes back with none of the frame thread's state: later work on it
+                // must neither draw from the frame thread's generators nor add to its tweens.
+                (Utils.Rand, Extensions.rng, Engine.EngineRandom.Shared) = (null!, null!, null!);
+                Engine.Tweening.TweenRunner.Current = null!;
+                Engine.Timing.RoutineRunner.Current = null!;
+            }
         });
     }
 
