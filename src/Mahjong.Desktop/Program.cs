@@ -3,6 +3,8 @@ using Mahjong.Desktop;
 using Mahjong.Desktop.Content;
 using Microsoft.Xna.Framework.Graphics;
 
+// Where the start's time goes, when asked for (VELUNKA_START_TRACE=1): printed on standard error at the end.
+var trace = Mahjong.Engine.Hosting.StartTrace.FromEnvironment();
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"Velunka: {error}");
@@ -56,6 +58,8 @@ catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConf
     return 1;
 }
 
+trace?.Mark("options, configuration");
+
 var (playPack, playMap) = options.Level;
 if (!options.Tool && !options.Preview && options.GalleryFolder == null && !LaunchOptions.CheckLevel(playPack, playMap, out var noLevel))
 {
@@ -77,7 +81,7 @@ try
             measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.View);
     // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
     var preferences = options.GalleryFolder == null ? Mahjong.Platform.Preferences : null;
-    using var game = new VelunkaGame(options, content, preferences);
+    trace?.Mark("content made");
     // Reminders: scheduled when the player leaves (the window loses the focus, or closes),
     // cancelled when they come back.
     Mahjong.LocalPushManager? reminders = null;
@@ -87,8 +91,27 @@ try
         // One store for the whole game: two would each write back the keys they read at start.
         reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.Platform.Preferences);
         reminders?.Start();
-        game.Deactivated += (_, _) => reminders?.OnApplicationPause(true);
-        game.Activated += (_, _) => reminders?.OnApplicationPause(false);
+    }
+    // The content starts on a worker while the window and its graphics device open.
+    var start = new ContentStart(content, startContent: options.GalleryFolder == null, trace);
+    start.Begin();
+    VelunkaGame made;
+    try
+    {
+        made = new VelunkaGame(options, content, start, preferences, trace);
+    }
+    catch
+    {
+        // The start may be writing the player's files: it ends before the process does.
+        start.Settle();
+        throw;
+    }
+    using var game = made;
+    trace?.Mark("window");
+    if (reminders != null)
+    {
+        game.Deactivated += (_, _) => reminders.OnApplicationPause(true);
+        game.Activated += (_, _) => reminders.OnApplicationPause(false);
     }
     // Ctrl+C in the terminal or a kill from a script quits like the close button does.
     void QuitOnSignal(PosixSignalContext context)
@@ -98,7 +121,16 @@ try
     }
     using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
     using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
-    game.Run();
+    try
+    {
+        game.Run();
+    }
+    finally
+    {
+        start.Settle();
+    }
+    trace?.Mark("exit");
+    if (trace != null) Console.Error.WriteLine(trace.Report());
     // Closing the window counts as leaving the game.
     reminders?.OnApplicationQuit();
     if (game.Failure != null)

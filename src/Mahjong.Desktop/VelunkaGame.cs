@@ -25,10 +25,12 @@ internal sealed class VelunkaGame : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
     private readonly IFrameContent content;
+    private readonly ContentStart start;
     private readonly DesktopInput input;
     private EngineHost? host;
     private MonoGameAudioDevice? audioDevice;
     private FontFace? font;
+    private readonly Task<FontFace?> fontLoading;
     private PixelRect lastBox;
     private SceneRenderer? renderer;
     private SpriteBatch? blit;
@@ -44,10 +46,17 @@ internal sealed class VelunkaGame : Game
     private readonly FrameStats? stats;
     private bool quitting;
     private volatile bool quitRequested;
+    private readonly Mahjong.Engine.Hosting.StartTrace? trace;
 
-    public VelunkaGame(LaunchOptions options, IFrameContent content, Mahjong.IPreferenceStore? preferences = null)
+    /// <param name="start">The engine and the content's start, begun or not; the first step waits for it.</param>
+    public VelunkaGame(LaunchOptions options, IFrameContent content, ContentStart start,
+        Mahjong.IPreferenceStore? preferences = null, Mahjong.Engine.Hosting.StartTrace? trace = null)
     {
         this.options = options;
+        this.start = start;
+        this.trace = trace;
+        // Reading the face needs no graphics device: it is read beside the window's opening.
+        fontLoading = Task.Run(() => FontFace.Load(FontFace.ChoosePath(options.FontPath)));
         input = new DesktopInput(options.EchoInput);
         this.content = content;
         graphics = new GraphicsDeviceManager(this)
@@ -102,22 +111,22 @@ internal sealed class VelunkaGame : Game
 
     protected override void Initialize()
     {
-        AudioAvailable = ProbeAudio();
-        IAudioDevice device = AudioAvailable
-            ? audioDevice = new MonoGameAudioDevice()
-            : new RecordingAudioDevice(available: false, record: false);
-        host = new EngineHost(device, content.Root, content.Camera, content.Canvas);
-        host.OnUpdate += content.Update;
+        trace?.Mark("graphics device");
+        host = start.Finish();
+        audioDevice = start.AudioDevice;
+        AudioAvailable = start.AudioAvailable;
+        trace?.Mark("content start joined");
         Window.TextInput += (_, e) => host.Input.FeedText(e.Character);
-        if (options.GalleryFolder == null) content.Start(host);
         base.Initialize();
     }
 
     protected override void LoadContent()
     {
-        font = FontFace.Load(FontFace.ChoosePath(options.FontPath));
+        trace?.Mark("content start");
+        font = fontLoading.GetAwaiter().GetResult();
         renderer = new SceneRenderer(GraphicsDevice, font);
         blit = new SpriteBatch(GraphicsDevice);
+        trace?.Mark("font, renderer");
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -160,6 +169,7 @@ internal sealed class VelunkaGame : Game
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step((float)TargetElapsedTime.TotalSeconds);
         if (++updates > 2) steadyUpdateBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (updates == 1) trace?.Mark("first update");
         stats?.EndWork(measured, idle && content.IsIdle, shuffling: content.IsShuffling);
         if (content.Failure is { } failure) Failure = failure;
         // The back key quits while the game has no screen that takes it.
@@ -198,8 +208,15 @@ internal sealed class VelunkaGame : Game
         bool measured = content.IsPlaying, idle = content.IsIdle;
         stats?.BeginWork();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(host.WorldRoot, camera, content.ClearColor);
-        int count = renderer.LastSpriteCount;
+        // Under a screen that covers the canvas the world is seen only beside it: with none
+        // beside, it is not drawn (the landing would otherwise upload the board's glow for nothing).
+        int count = 0;
+        if (surround || !content.HidesWorld)
+        {
+            renderer.Draw(host.WorldRoot, camera, content.ClearColor);
+            count = renderer.LastSpriteCount;
+        }
+        else GraphicsDevice.Clear(PixelFormat.ToPremultipliedColor(content.ClearColor));
         if (host.WorldCamera.Blur.Enabled)
         {
             renderer.Blur(shown, host.WorldCamera.Blur);
@@ -236,6 +253,7 @@ internal sealed class VelunkaGame : Game
         framesDrawn++;
 
         base.Draw(gameTime);
+        if (framesDrawn == 1) trace?.Mark("first frame drawn");
 
         if (stats is { IsComplete: true })
         {
@@ -244,7 +262,11 @@ internal sealed class VelunkaGame : Game
         }
         if (options.FrameLimit is int limit && framesDrawn >= limit)
         {
-            if (options.ScreenshotPath is { } path) SaveScreenshot(shown, path);
+            if (options.ScreenshotPath is { } path)
+            {
+                SaveScreenshot(shown, path);
+                trace?.Mark("screenshot saved");
+            }
             Quit();
         }
     }
@@ -328,7 +350,7 @@ internal sealed class VelunkaGame : Game
             string full = Path.GetFullPath(path);
             string temp = full + ".tmp";
             using (var stream = File.Create(temp))
-                target.SaveAsPng(stream, target.Width, target.Height);
+                ScreenshotPng.Write(target, stream);
             File.Move(temp, full, overwrite: true);
             return true;
         }
@@ -358,25 +380,5 @@ internal sealed class VelunkaGame : Game
         graphics.PreferredBackBufferWidth = bounds.Width;
         graphics.PreferredBackBufferHeight = bounds.Height;
         graphics.ApplyChanges();
-    }
-
-    /// <summary>
-    /// Opens the sound device now, so a machine without one is found out at start-up rather than on
-    /// the first sound. Nothing plays yet; later the audio service picks a silent one on false.
-    /// </summary>
-    private static bool ProbeAudio()
-    {
-        try
-        {
-            // Making any sound effect opens the device; a few silent samples are enough.
-            using var silence = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
-            return true;
-        }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
-                                      or InvalidOperationException)
-        {
-            Console.Error.WriteLine($"No sound device ({e.GetType().Name}: {e.Message}); playing silent.");
-            return false;
-        }
     }
 }

@@ -8,7 +8,12 @@ public static class EngineRandom
 {
     [ThreadStatic] private static Random? random;
 
-    public static Random Shared => random ??= Seeds.Create(Seeds.EngineStream);
+    /// <summary>This thread's generator; a worker doing the frame thread's work may be handed it.</summary>
+    public static Random Shared
+    {
+        get => random ??= Seeds.Create(Seeds.EngineStream);
+        set => random = value;
+    }
 
     /// <summary>An integer in [min, maxExclusive).</summary>
     public static int Range(int min, int maxExclusive) => Shared.Next(min, maxExclusive);

@@ -68,7 +68,7 @@ public static class Resources
         }
         try
         {
-            var clip = Audio.WavReader.Read(File.ReadAllBytes(file), path, out var problem);
+            var clip = Audio.WavReader.ReadFile(file, path, out var problem);
             if (clip == null) DebugLog.LogError($"The sound {file} is not played: {problem}");
             return clip;
         }

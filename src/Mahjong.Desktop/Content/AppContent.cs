@@ -59,6 +59,8 @@ internal sealed class AppContent : IFrameContent
     public bool IsIdle => player?.IsIdle == true;
     public bool IsShuffling => App?.gameManager.IsShuffling == true;
 
+    public bool HidesWorld => App?.uiMain.HidesWorld == true;
+
     public void Start(EngineHost host)
     {
         // The player's language (or the system's) before any view is built.

@@ -51,6 +51,9 @@ internal interface IFrameContent
     /// <summary>Whether a level is being played (frames to time).</summary>
     bool IsPlaying => false;
 
+    /// <summary>Whether the screen canvas hides the world behind it wholly, so that it need not be drawn there.</summary>
+    bool HidesWorld => false;
+
     /// <summary>Whether nothing moves but the clock: no tap, no animation (frames to count allocations in).</summary>
     bool IsIdle => false;
 

@@ -1,4 +1,5 @@
 using Mahjong.Engine.Scene;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
 namespace Mahjong.Desktop.Rendering;
@@ -14,14 +15,34 @@ internal static class PixelFormat
     {
         if (premultiplied.Length < straight.Length)
             throw new ArgumentException("Destination is smaller than the source", nameof(premultiplied));
-        for (int i = 0; i + 3 < straight.Length; i += 4)
+        int whole = straight.Length & ~3;
+        if (!BitConverter.IsLittleEndian)
         {
-            int a = straight[i + 3];
-            premultiplied[i] = Scale(straight[i], a);
-            premultiplied[i + 1] = Scale(straight[i + 1], a);
-            premultiplied[i + 2] = Scale(straight[i + 2], a);
-            premultiplied[i + 3] = (byte)a;
+            for (int i = 0; i < whole; i += 4) PremultiplyPixel(straight.Slice(i, 4), premultiplied.Slice(i, 4));
+            return;
         }
+        // A pixel at a time as one word (R in the low byte): the opaque and the clear ones, most
+        // of a background or a tile, are copied or zeroed without the arithmetic.
+        var from = MemoryMarshal.Cast<byte, uint>(straight[..whole]);
+        var to = MemoryMarshal.Cast<byte, uint>(premultiplied[..whole]);
+        for (int i = 0; i < from.Length; i++)
+        {
+            uint p = from[i];
+            uint a = p >> 24;
+            if (a == 255) to[i] = p;
+            else if (a == 0) to[i] = 0;
+            else
+                to[i] = Scale(p & 0xFF, a) | (uint)Scale((p >> 8) & 0xFF, a) << 8 | (uint)Scale((p >> 16) & 0xFF, a) << 16 | a << 24;
+        }
+    }
+
+    private static void PremultiplyPixel(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        int a = straight[3];
+        premultiplied[0] = Scale(straight[0], a);
+        premultiplied[1] = Scale(straight[1], a);
+        premultiplied[2] = Scale(straight[2], a);
+        premultiplied[3] = (byte)a;
     }
 
     // c * a / 255, rounded to nearest.
@@ -30,6 +51,8 @@ internal static class PixelFormat
         int t = c * a + 128;
         return (byte)((t + (t >> 8)) >> 8);
     }
+
+    private static byte Scale(uint c, uint a) => Scale((int)c, (int)a);
 
     public static Color ToPremultipliedColor(Rgba c)
     {

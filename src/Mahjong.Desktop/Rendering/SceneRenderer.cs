@@ -33,6 +33,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Side of an atlas page in pixels.</summary>
     public const int PageSize = 2048;
 
+    /// <summary>Side of the first atlas page: a page of the full size takes 16 MB of the driver's memory at once.</summary>
+    public const int FirstPageSize = 1024;
+
     /// <summary>Pictures with a side above this get a texture of their own (backgrounds).</summary>
     public const int MaxAtlasSide = 512;
 
@@ -292,43 +295,72 @@ internal sealed class SceneRenderer : IDisposable
         if (picture.BackendHandle is Slot cached && !cached.Texture.IsDisposed && cached.Texture.GraphicsDevice == device)
             return cached;
         int width = picture.Width, height = picture.Height;
-        int length = width * height * 4;
-        if (uploadBuffer.Length < length) uploadBuffer = new byte[length];
-        PixelFormat.Premultiply(picture.Pixels, uploadBuffer);
 
         Slot slot;
         if (width > MaxAtlasSide || height > MaxAtlasSide)
         {
             var own = new Texture2D(device, width, height, false, SurfaceFormat.Color) { Name = picture.Name };
-            own.SetData(uploadBuffer, 0, length);
+            UploadInStrips(picture.Pixels, width, height, own);
             ownedTextures.Add(own);
             slot = new Slot(own, new Rectangle(0, 0, width, height));
         }
         else
         {
             var (target, x, y) = Place(width + 2 * Pad, height + 2 * Pad);
-            int padded = (width + 2 * Pad) * (height + 2 * Pad) * 4;
-            if (padBuffer.Length < padded) padBuffer = new byte[padded];
-            Extrude(uploadBuffer, width, height, padBuffer);
-            target.SetData(0, new Rectangle(x, y, width + 2 * Pad, height + 2 * Pad), padBuffer, 0, padded);
-            slot = new Slot(target, new Rectangle(x + Pad, y + Pad, width, height));
+            slot = UploadPadded(picture, target, x, y);
         }
         picture.BackendHandle = slot;
         return slot;
     }
 
+    // A picture at (x, y) of an atlas page, ringed by copies of its edge pixels.
+    private Slot UploadPadded(Picture picture, Texture2D target, int x, int y)
+    {
+        int width = picture.Width, height = picture.Height;
+        int length = width * height * 4;
+        if (uploadBuffer.Length < length) uploadBuffer = new byte[length];
+        PixelFormat.Premultiply(picture.Pixels, uploadBuffer);
+        int padded = (width + 2 * Pad) * (height + 2 * Pad) * 4;
+        if (padBuffer.Length < padded) padBuffer = new byte[padded];
+        Extrude(uploadBuffer, width, height, padBuffer);
+        target.SetData(0, new Rectangle(x, y, width + 2 * Pad, height + 2 * Pad), padBuffer, 0, padded);
+        return new Slot(target, new Rectangle(x + Pad, y + Pad, width, height));
+    }
+
+    /// <summary>
+    /// Rows of pixels uploaded at a time into a texture of its own: a background of 1080 × 1920
+    /// goes up premultiplied through a buffer of a few hundred kilobytes, not one of its own size.
+    /// </summary>
+    private const int StripRows = 128;
+
+    private void UploadInStrips(byte[] pixels, int width, int height, Texture2D texture)
+    {
+        int stride = width * 4;
+        int rows = Math.Min(StripRows, height);
+        if (uploadBuffer.Length < stride * rows) uploadBuffer = new byte[stride * rows];
+        for (int y = 0; y < height; y += rows)
+        {
+            int n = Math.Min(rows, height - y);
+            PixelFormat.Premultiply(pixels.AsSpan(y * stride, n * stride), uploadBuffer);
+            texture.SetData(0, new Rectangle(0, y, width, n), uploadBuffer, 0, n * stride);
+        }
+    }
+
     /// <summary>A free place of the given size in the current page, in rows; a full page starts a new one.</summary>
     private (Texture2D Page, int X, int Y) Place(int width, int height)
     {
-        if (page != null && pageX + width > PageSize)
+        int side = page?.Width ?? FirstPageSize;
+        if (page != null && pageX + width > side)
         {
             pageX = 0;
             pageY += rowHeight;
             rowHeight = 0;
         }
-        if (page == null || pageY + height > PageSize)
+        if (page == null || pageY + height > side)
         {
-            page = new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = "atlas" + ownedTextures.Count };
+            // The first page is small: the landing screen needs little. The pages after it are full size.
+            side = page == null ? FirstPageSize : PageSize;
+            page = new Texture2D(device, side, side, false, SurfaceFormat.Color) { Name = "atlas" + ownedTextures.Count };
             ownedTextures.Add(page);
             pageX = pageY = rowHeight = 0;
         }

@@ -43,6 +43,9 @@ public sealed class EngineHost
     public OrthoCamera WorldCamera { get; }
     public UICanvas Canvas { get; }
 
+    /// <summary>The start-up trace, when one was asked for: the steps of the start mark their end in it.</summary>
+    public StartTrace? Trace { get; set; }
+
     /// <summary>Whether the application is in the background (its window lost the focus).</summary>
     public bool IsApplicationPaused { get; private set; }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Mahjong.Engine;
 
 namespace Mahjong;
@@ -61,14 +60,6 @@ public sealed class GameConfig
     /// <summary>Whether the game shows its own adverts; without them a rewarded video's reward is given at once.</summary>
     public bool showAdverts = true;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Reads the packaged asset; a missing asset gives the defaults.</summary>
     public static GameConfig Load()
     {
@@ -93,18 +84,25 @@ public sealed class GameConfig
     {
         try
         {
-            var config = JsonSerializer.Deserialize<GameConfig>(json, Options)
+            var config = JsonFieldReader.Read<GameConfig>(json)
                          ?? throw new GameConfigException($"{source}: the configuration is null, expected a JSON object");
             config.Check(source);
             return config;
         }
+        catch (JsonFieldReader.FieldException e)
+        {
+            throw new GameConfigException($"{source}: malformed game configuration{Where(e.Line, e.Column)}{PathOf(e.Path)}: {e.Message}", e);
+        }
         catch (JsonException e)
         {
-            var where = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            var path = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : $" ({e.Path})";
-            throw new GameConfigException($"{source}: malformed game configuration{where}{path}: {FirstSentence(e.Message)}", e);
+            var where = e.LineNumber is long line ? Where(line, e.BytePositionInLine ?? 0) : "";
+            throw new GameConfigException($"{source}: malformed game configuration{where}{PathOf(e.Path)}: {FirstSentence(e.Message)}", e);
         }
     }
+
+    private static string Where(long line, long column) => $" at line {line + 1}, column {column + 1}";
+
+    private static string PathOf(string? path) => string.IsNullOrEmpty(path) || path == "$" ? "" : $" ({path})";
 
     private void Check(string source)
     {

@@ -103,28 +103,119 @@ public static class Utils
     private static string? Decode(byte[] bytes, string name, out Picture? picture, float pixelsPerUnit = Picture.DefaultPixelsPerUnit)
     {
         picture = null;
+        if (Inspect(bytes, out _, out _) is { } refused) return refused;
+        if (DecodePixels(bytes, out int width, out int height, out var problem) is not { } pixels) return problem;
+        picture = new Picture(name, width, height, pixels, pixelsPerUnit: pixelsPerUnit);
+        return null;
+    }
+
+    /// <summary>
+    /// <see cref="Inspect(byte[], out int, out int)"/> for a file on the disk. A PNG is checked
+    /// by walking its chunk headers, so nothing of its size is read (the views' art is checked at
+    /// start and decoded only when drawn); anything else is read whole and checked.
+    /// </summary>
+    public static string? InspectFile(string file, out int width, out int height)
+    {
+        width = height = 0;
+        using var handle = File.OpenHandle(file);
+        long length = RandomAccess.GetLength(handle);
+        Span<byte> head = stackalloc byte[33];
+        int got = RandomAccess.Read(handle, head, 0);
+        if (got < head.Length || !head[..8].SequenceEqual(PngSignature))
+        {
+            var bytes = new byte[length];
+            RandomAccess.Read(handle, bytes, 0);
+            return Inspect(bytes, out width, out height);
+        }
+        // Each chunk: its length, its type, its data and a check word; the end chunk closes the file.
+        long at = 8;
+        Span<byte> chunk = stackalloc byte[8];
+        while (true)
+        {
+            if (at + 12 > length || RandomAccess.Read(handle, chunk, at) < chunk.Length)
+                return "its PNG chunks run past its end, or it has no end chunk";
+            long size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(chunk);
+            if (at + 12 + size > length) return "its PNG chunks run past its end, or it has no end chunk";
+            if (chunk[4..].SequenceEqual("IEND"u8)) break;
+            at += 12 + size;
+        }
+        return PngHeader(head, out width, out height);
+    }
+
+    // The header chunk, first after the signature: its size and a kind of picture that exists.
+    private static string? PngHeader(ReadOnlySpan<byte> head, out int width, out int height)
+    {
+        width = height = 0;
+        if (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[8..]) != 13 || !head.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return "its header does not decode";
+        uint w = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
+        uint h = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+        byte depth = head[24], colour = head[25];
+        bool known = colour switch
+        {
+            0 => depth is 1 or 2 or 4 or 8 or 16,
+            3 => depth is 1 or 2 or 4 or 8,
+            2 or 4 or 6 => depth is 8 or 16,
+            _ => false,
+        };
+        if (w == 0 || h == 0 || !known || head[26] != 0 || head[27] != 0 || head[28] > 1) return "its header does not decode";
+        if (w > MaxPictureSide || h > MaxPictureSide) return $"its size {w} × {h} is beyond {MaxPictureSide} × {MaxPictureSide}";
+        (width, height) = ((int)w, (int)h);
+        return null;
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// Checks that the bytes are a whole PNG or JPEG file of an accepted size, reading only its
+    /// structure and header: null with its size, or the reason it is refused. What passes is
+    /// safe to hand to <see cref="DecodePixels"/>.
+    /// </summary>
+    public static string? Inspect(byte[] bytes, out int width, out int height)
+    {
+        width = height = 0;
         if (!IsPng(bytes) && !IsJpeg(bytes)) return "it is neither a PNG nor a JPEG file";
         if (IsJpeg(bytes) && !JpegIsWhole(bytes)) return "its JPEG segments run past its end, or it has no end marker";
         if (IsPng(bytes) && !PngIsWhole(bytes)) return "its PNG chunks run past its end, or it has no end chunk";
         try
         {
-            using (var stream = new MemoryStream(bytes, writable: false))
-            {
-                if (ImageInfo.FromStream(stream) is not { } info) return "its header does not decode";
-                if (info.Width < 1 || info.Height < 1 || info.Width > MaxPictureSide || info.Height > MaxPictureSide)
-                    return $"its size {info.Width} × {info.Height} is beyond {MaxPictureSide} × {MaxPictureSide}";
-            }
-            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            picture = new Picture(name, image.Width, image.Height, image.Data, pixelsPerUnit: pixelsPerUnit);
+            using var stream = new MemoryStream(bytes, writable: false);
+            if (ImageInfo.FromStream(stream) is not { } info) return "its header does not decode";
+            if (info.Width < 1 || info.Height < 1 || info.Width > MaxPictureSide || info.Height > MaxPictureSide)
+                return $"its size {info.Width} × {info.Height} is beyond {MaxPictureSide} × {MaxPictureSide}";
+            (width, height) = (info.Width, info.Height);
             return null;
         }
         catch (Exception e)
         {
-            // A decoder fed with downloaded bytes may fail in any way; none of it may reach the frame loop.
-            // The decoder's own reason is sometimes a buffer of zero bytes; the log gets no such text.
-            return "it does not decode: " + (e.Message.Length == 0 || e.Message.Any(char.IsControl) ? e.GetType().Name : e.Message);
+            return Failed(e);
         }
     }
+
+    /// <summary>The RGBA pixels of bytes that passed <see cref="Inspect"/>; none, with the reason, when they do not decode.</summary>
+    public static byte[]? DecodePixels(byte[] bytes, out int width, out int height, out string? problem)
+    {
+        width = height = 0;
+        problem = null;
+        try
+        {
+            // The content's own kind of PNG has a quick way; everything else the general decoder.
+            if (IsPng(bytes) && PngDecoder.TryDecode(bytes, out width, out height) is { } quick) return quick;
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            (width, height) = (image.Width, image.Height);
+            return image.Data;
+        }
+        catch (Exception e)
+        {
+            problem = Failed(e);
+            return null;
+        }
+    }
+
+    // A decoder fed with downloaded bytes may fail in any way; none of it may reach the frame loop.
+    // The decoder's own reason is sometimes a buffer of zero bytes; the log gets no such text.
+    private static string Failed(Exception e) =>
+        "it does not decode: " + (e.Message.Length == 0 || e.Message.Any(char.IsControl) ? e.GetType().Name : e.Message);
 
     private static bool IsPng(byte[] b) =>
         b.Length >= 8 && b[0] == 0x89 && b[1] == 'P' && b[2] == 'N' && b[3] == 'G' && b[4] == 0x0D && b[5] == 0x0A

@@ -38,6 +38,12 @@ public abstract class BaseScreen
     /// <summary>Whether the world behind is blurred while the screen shows.</summary>
     public virtual bool BlursWorld => false;
 
+    /// <summary>
+    /// Whether the screen covers the whole canvas with opaque pictures while it shows, so that
+    /// nothing of the world behind it can be seen there (and it need not be drawn).
+    /// </summary>
+    public virtual bool HidesWorld => false;
+
     /// <summary>The registry the screen was registered in; none for a screen used on its own.</summary>
     public BaseUIMain? Main => main;
 

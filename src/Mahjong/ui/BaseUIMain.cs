@@ -133,6 +133,17 @@ public sealed class BaseUIMain
         next.popup.Show(next.param);
     }
 
+    /// <summary>Whether a screen that shows covers the canvas, so that none of the world is seen inside it.</summary>
+    public bool HidesWorld
+    {
+        get
+        {
+            for (int i = 0; i < screenList.Length; i++)
+                if (screenList[i].IsShowing && screenList[i].HidesWorld) return true;
+            return false;
+        }
+    }
+
     private bool WantsBlur()
     {
         if (currentPopup is { IsActive: true, BlursWorld: true }) return true;

@@ -104,11 +104,11 @@ public sealed class HouseAdverts : IAdvertService, IAdvertOverlay
     // The tile set's background behind three of its tiles, and its number.
     private void ShowTileSet(int skin, int first)
     {
-        picture!.Picture = ScreenArt.Load($"Skins/Bg{skin}");
+        picture!.Picture = SkinManager.Background(skin);
         for (int i = 0; i < faces.Length; i++)
         {
-            bodies[i].Picture = ScreenArt.Load($"Tilesets/{skin}/blank");
-            faces[i].Picture = ScreenArt.Load(string.Format(CultureInfo.InvariantCulture, "Tilesets/{0}/single_{1:00}", skin, (first + 5 * i) % 16));
+            bodies[i].Picture = AssetLoader.LoadPicture($"Tilesets/{skin}/blank", TilesetLoader.TilePixelsPerUnit);
+            faces[i].Picture = AssetLoader.LoadPicture(string.Format(CultureInfo.InvariantCulture, "Tilesets/{0}/single_{1:00}", skin, (first + 5 * i) % 16), TilesetLoader.TilePixelsPerUnit);
         }
         caption!.Text = "★ " + (skin + 1).ToString(CultureInfo.InvariantCulture) + " ★";
     }

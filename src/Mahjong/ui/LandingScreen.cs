@@ -51,6 +51,9 @@ public sealed class LandingScreen : BaseScreen
         loadingBar.Place(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(0f, BarHeight), new Vector2(0f, 0.5f));
     }
 
+    /// <summary>The skin's own background, opaque, is stretched over the whole canvas.</summary>
+    public override bool HidesWorld => true;
+
     /// <summary>The icon's slow pulse while the bar fills.</summary>
     public BasicAnim Pulse { get; }
 
@@ -61,7 +64,7 @@ public sealed class LandingScreen : BaseScreen
     {
         base.Show(param);
         if (param is LandingScreenParam p) onExit = p.onExit;
-        background.Picture = ScreenArt.Load($"Skins/Bg{userData.currentSkin}");
+        background.Picture = SkinManager.Background(userData.currentSkin);
         Pulse.Play();
 
         SetBar(0f);

@@ -89,32 +89,49 @@ public sealed class MainManager
         }
         isStarted = true;
 
+        var trace = host.Trace;
         host.TargetFrameRate = 60;
         host.Tweens.SetCapacity(500, 125);
         userData.Load();
+        // The chosen skin's background is the first thing drawn, whatever opens first, and the
+        // largest picture: it decodes while the rest starts.
+        SkinManager.Background(userData.currentSkin)?.DecodeAhead();
+        trace?.Mark("profile");
         adService.Initialize();
+        trace?.Mark("adverts");
         Database.Init();
         _ = General.Config.EventPathFolder;
+        trace?.Mark("catalogue (packs, progress)");
         var audio = AudioManager.Create(host.Audio, userData);
         audio.ReservePlayers(GameManager.EffectPlayersReserved);
         audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
+        trace?.Mark("sounds, digits");
         audio.UpdateBgMusic(userData.bgmName);
+        trace?.Mark("music");
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);
+        trace?.Mark("cloud, event pack");
         TileUtils.RefreshData(userData.currentSkin);
+        trace?.Mark("tileset");
         offeredLevel = FindKeptLevel();
+        trace?.Mark("kept level");
 
         var context = new ViewContext(host, userData, gameManager, flowAdverts, tutorialManager, shell, clock);
         // Four halvings soften the board behind a dialog into colour and light.
         host.WorldCamera.Blur.Iterations = 4;
         uiMain = new BaseUIMain(ViewList.CreateScreens(context), ViewList.CreatePopups(context), host.WorldCamera.Blur);
+        trace?.Mark("views made");
         uiMain.Init();
+        trace?.Mark("views built");
         if (showLanding)
             uiMain.Show<LandingScreen>(new LandingScreenParam { onExit = AfterLanding });
+        trace?.Mark("landing shown");
 
         tutorialManager.Init(host, userData);
         gameManager.Init(host);
+        trace?.Mark("tutorial, game manager");
         gameManager.UpdateSkin(userData.currentSkin);
+        trace?.Mark("skin");
         host.OnUpdate += Step;
     }
 

@@ -113,5 +113,5 @@ public sealed class SettingScreen : BaseScreen
         Utils.RateUs(shell);
     }
 
-    private void ShowBackground() => background.Picture = ScreenArt.Load($"Skins/Bg{userData.currentSkin}");
+    private void ShowBackground() => background.Picture = SkinManager.Background(userData.currentSkin);
 }

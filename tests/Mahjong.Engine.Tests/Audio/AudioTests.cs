@@ -55,6 +55,44 @@ public class AudioTests
         if (bits == 8) Assert.Equal(0, BinaryPrimitives.ReadInt16LittleEndian(clip.Pcm16));
     }
 
+    [Theory]
+    [InlineData(1, 16, 0)]
+    [InlineData(2, 16, 0)]
+    [InlineData(2, 24, 0)]
+    [InlineData(1, 16, 5000)]
+    public void A_wav_file_reads_from_the_disk_as_from_its_bytes(int channels, int bits, int padding)
+    {
+        var bytes = Wav(22050, channels, bits, 3001);
+        if (padding > 0)
+        {
+            // A long chunk before the format: it lies past the part of the file looked at first.
+            var padded = new List<byte>(bytes[..12]);
+            padded.AddRange("junk"u8.ToArray());
+            padded.AddRange(BitConverter.GetBytes(padding));
+            padded.AddRange(new byte[padding]);
+            padded.AddRange(bytes[12..]);
+            bytes = padded.ToArray();
+        }
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllBytes(file, bytes);
+
+            var fromDisk = WavReader.ReadFile(file, "beep", out var problem);
+
+            Assert.Null(problem);
+            var fromBytes = WavReader.Read(bytes, "beep", out _)!;
+            Assert.Equal((fromBytes.SampleRate, fromBytes.Channels, fromBytes.SampleFrames), (fromDisk!.SampleRate, fromDisk.Channels, fromDisk.SampleFrames));
+            Assert.Equal(fromBytes.Pcm16, fromDisk.Pcm16);
+            File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]);
+            Assert.Equal(WavReader.Read(bytes[..(bytes.Length / 2)], "beep", out _)!.Pcm16, WavReader.ReadFile(file, "beep", out _)!.Pcm16);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Bad_wav_files_are_refused_with_the_reason()
     {

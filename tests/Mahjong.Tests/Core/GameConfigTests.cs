@@ -18,6 +18,10 @@ public class GameConfigTests
         { "null", "null" },
         { "negative map count", "{ \"mapInPack\": [0, -1] }" },
         { "a pack of more than 99 levels", "{ \"mapInPack\": [0, 32, 100] }" },
+        { "a number for a switch", "{ \"showAdverts\": 1 }" },
+        { "null for a number", "{ \"hintCost\": null }" },
+        { "an unknown key in a reminder", "{ \"localPushList\": [{ \"time\": 1, \"tipe\": 0 }] }" },
+        { "text after the object", "{ \"totalPack\": 3 } 4" },
     };
 
     [Theory]
@@ -35,6 +39,24 @@ public class GameConfigTests
         var e = Assert.Throws<GameConfigException>(() => GameConfig.Parse("{ \"hintCosts\": 2 }", Source));
 
         Assert.Contains("hintCosts", e.Message);
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_type_is_named_by_its_line_and_key()
+    {
+        var e = Assert.Throws<GameConfigException>(() => GameConfig.Parse("{\n  \"totalPack\": 3,\n  \"localPushList\": [{ \"time\": \"soon\" }]\n}", Source));
+
+        Assert.Contains("line 3", e.Message);
+        Assert.Contains("localPushList[0].time", e.Message);
+    }
+
+    [Fact]
+    public void Reminders_are_read_into_their_records()
+    {
+        var c = GameConfig.Parse("{ \"localPushList\": [{ \"time\": 2, \"type\": 1, \"text\": \"notification_1\" }] }", Source);
+
+        var reminder = Assert.Single(c.localPushList!);
+        Assert.Equal((2, (TimeType)1, "notification_1"), (reminder.time, reminder.type, reminder.text));
     }
 
     [Fact]

@@ -101,4 +101,33 @@ public class LoadSpriteTests
         Assert.All(picture.Pixels, b => Assert.Equal(0, b));
         Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("bg.png"));
     }
+
+    [Theory]
+    [MemberData(nameof(Undecodable))]
+    public void The_check_of_a_file_on_the_disk_refuses_what_the_check_of_its_bytes_refuses(string why, byte[] bytes)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllBytes(temp.File("bg.png"), bytes);
+
+        var onDisk = General.Utils.InspectFile(temp.File("bg.png"), out _, out _);
+
+        Assert.NotNull(General.Utils.Inspect(bytes, out _, out _));
+        Assert.True(onDisk != null, why);
+    }
+
+    [Fact]
+    public void The_check_of_a_whole_png_on_the_disk_gives_its_size_and_every_cut_of_it_a_reason()
+    {
+        using var temp = new TempFolder();
+        byte[] png = PictureFiles.Png(7, 5);
+        File.WriteAllBytes(temp.File("bg.png"), png);
+        Assert.Null(General.Utils.InspectFile(temp.File("bg.png"), out int width, out int height));
+        Assert.Equal((7, 5), (width, height));
+
+        for (int length = 0; length < png.Length; length++)
+        {
+            File.WriteAllBytes(temp.File("bg.png"), png[..length]);
+            Assert.NotNull(General.Utils.InspectFile(temp.File("bg.png"), out _, out _));
+        }
+    }
 }

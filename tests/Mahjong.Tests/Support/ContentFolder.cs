@@ -13,9 +13,19 @@ public sealed class ContentFolder : IDisposable
 {
     private readonly string oldRoot = Resources.Root;
 
-    public ContentFolder()
+    /// <param name="packaged">Start from a copy of the packaged content: pictures at paths no earlier test has read.</param>
+    public ContentFolder(bool packaged = false)
     {
         Root = Directory.CreateTempSubdirectory("velunka-content-").FullName;
+        if (packaged)
+        {
+            foreach (var file in Directory.GetFiles(oldRoot, "*", SearchOption.AllDirectories))
+            {
+                var copy = Path.Combine(Root, Path.GetRelativePath(oldRoot, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+                System.IO.File.Copy(file, copy);
+            }
+        }
         Resources.Root = Root;
     }
 

@@ -70,4 +70,16 @@ public sealed class LandingScreenTests : IDisposable
         Assert.False(landing.IsShowing);
         Assert.True(h.Screen<PackSelectionScreen>().IsShowing);
     }
+
+    [Fact]
+    public void TheWorldNeedNotBeDrawnOnlyWhileTheLandingShows()
+    {
+        var h = OpenAfter(Clock(), 60);
+        Assert.True(h.App.uiMain.HidesWorld);
+
+        h.Host.Seconds(2.1f);
+
+        Assert.False(h.Screen<LandingScreen>().IsShowing);
+        Assert.False(h.App.uiMain.HidesWorld);
+    }
 }

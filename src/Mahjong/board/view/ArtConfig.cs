@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Mahjong.Engine;
 using Mahjong.Engine.Scene;
 
@@ -39,20 +38,18 @@ public sealed class ArtConfig
     public const int SideCount = 4;
     public const int PowerupCount = 4;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
-    };
-
     /// <summary>Reads the record; throws <see cref="FormatException"/> saying what is wrong.</summary>
     public static ArtConfig Parse(string json)
     {
         ArtConfig? config;
         try
         {
-            config = JsonSerializer.Deserialize<ArtConfig>(json, Options);
+            // Keys the game does not know are left to other tools.
+            config = JsonFieldReader.Read<ArtConfig>(json, skipUnknownKeys: true);
+        }
+        catch (JsonFieldReader.FieldException e)
+        {
+            throw new FormatException($"it is not a tileset record: {e.Path} at line {e.Line + 1}: {e.Message}");
         }
         catch (JsonException e)
         {

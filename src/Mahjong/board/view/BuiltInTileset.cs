@@ -43,37 +43,54 @@ public static class BuiltInTileset
         [(0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, 2), (1, 2), (2, 2)],
     ];
 
-    private static Pictures? made;
-    private static readonly object Gate = new();
+    // Each list is drawn the first time it is needed and then shared: a packaged tileset uses
+    // only the selection rim, and drawing the rest takes about a second.
+    private static readonly Lazy<Picture> HighlightPicture = new(SelectionRim);
+    private static readonly Lazy<Plain> PlainPictures = new(DrawPlain);
+    private static readonly Lazy<Picture?[]> SpritePictures = new(DrawSprites);
+    private static readonly Lazy<Picture?[]> BigPictures = new(() => DrawObjectives(2));
+    private static readonly Lazy<Picture?[]> BlockerPictures = new(() =>
+        [BuiltInArt.HiddenCover(), BuiltInArt.Ice(), BuiltInArt.Band(0, false), BuiltInArt.Band(0, true), PlainPictures.Value.Back]);
+    private static readonly Lazy<Picture?[]> WrapPictures = new(() => DrawBands(false));
+    private static readonly Lazy<Picture?[]> RibbonPictures = new(() => DrawBands(true));
+    private static readonly Lazy<Picture?[]> PowerupPictures = new(DrawPowerups);
 
-    /// <summary>The built-in pictures, drawn once and shared by every use.</summary>
-    private sealed class Pictures
-    {
-        public Picture Blank = null!, Back = null!, Shadow = null!, Highlight = null!, Background = null!;
-        public Picture?[] Sprites = [];
-        public Picture?[] Big = [];
-        public Picture?[] Blockers = [];
-        public Picture?[] Wraps = [];
-        public Picture?[] Ribbons = [];
-        public Picture?[] Powerups = [];
-    }
+    /// <summary>The body, its back, its shadow and the board's background.</summary>
+    private sealed record Plain(Picture Blank, Picture Back, Picture Shadow, Picture Background);
+
+    /// <summary>The glow around a selected tile, for every tileset.</summary>
+    public static Picture Highlight => HighlightPicture.Value;
+
+    /// <summary>The back of a face-down tile.</summary>
+    public static Picture Back => PlainPictures.Value.Back;
+
+    /// <summary>The 4 × 4 animal tiles by objective kind.</summary>
+    public static Picture?[] BigSprites => BigPictures.Value;
+
+    /// <summary>By blocker kind: hidden cover, ice, normal wrap, upgraded wrap, the back.</summary>
+    public static Picture?[] BlockerSprites => BlockerPictures.Value;
+
+    public static Picture?[] NormalWrapSprites => WrapPictures.Value;
+
+    public static Picture?[] UpgradedWrapSprites => RibbonPictures.Value;
+
+    public static Picture?[] PowerupSprites => PowerupPictures.Value;
 
     /// <summary>Makes the built-in tileset the active one (its pictures are drawn on first use).</summary>
     public static void Apply()
     {
-        Pictures p;
-        lock (Gate) p = made ??= Draw();
-        TileUtils.BlankTile = p.Blank;
-        TileUtils.TileBack = p.Back;
-        TileUtils.Shadow = p.Shadow;
-        TileUtils.Highlight = p.Highlight;
-        TileUtils.BgSample = p.Background;
-        TileUtils.Sprites = p.Sprites;
-        TileUtils.BigSprites = p.Big;
-        TileUtils.BlockerSprites = p.Blockers;
-        TileUtils.NormalWrapSprites = p.Wraps;
-        TileUtils.UpgradedWrapSprites = p.Ribbons;
-        TileUtils.PowerupSprites = p.Powerups;
+        var plain = PlainPictures.Value;
+        TileUtils.BlankTile = plain.Blank;
+        TileUtils.TileBack = plain.Back;
+        TileUtils.Shadow = plain.Shadow;
+        TileUtils.Highlight = Highlight;
+        TileUtils.BgSample = plain.Background;
+        TileUtils.Sprites = SpritePictures.Value;
+        TileUtils.BigSprites = BigSprites;
+        TileUtils.BlockerSprites = BlockerSprites;
+        TileUtils.NormalWrapSprites = NormalWrapSprites;
+        TileUtils.UpgradedWrapSprites = UpgradedWrapSprites;
+        TileUtils.PowerupSprites = PowerupSprites;
         TileUtils.SetCounts(Singles, Group1, Group2, ArtConfig.ObjectiveCount);
         TileUtils.NormalColor = Rgba.White;
         TileUtils.BlockedColor = Rgba.FromHex("#A4A7AD");
@@ -117,33 +134,40 @@ public static class BuiltInTileset
         return canvas.ToPicture("tile-selection", TilesetLoader.TilePixelsPerUnit);
     }
 
-    private static Pictures Draw()
+    private static Plain DrawPlain() => new(
+        Body("tile-body", 1, Ivory, IvoryLow),
+        Body("tile-back", 1, Rgba.FromHex("#2F8F6B"), Rgba.FromHex("#1F6B50")),
+        ProceduralPictures.SoftShadow("tile-shadow", BodyWidth - 8, BodyHeight - 8, 18f, 10,
+            new Rgba(0.02f, 0.08f, 0.06f, 0.55f)),
+        ProceduralPictures.VerticalGradient("board-background", 4, 256,
+            Rgba.FromHex("#2F6B5E"), Rgba.FromHex("#10302A")));
+
+    private static Picture?[] DrawSprites()
     {
-        var p = new Pictures
-        {
-            Blank = Body("tile-body", 1, Ivory, IvoryLow),
-            Back = Body("tile-back", 1, Rgba.FromHex("#2F8F6B"), Rgba.FromHex("#1F6B50")),
-            Shadow = ProceduralPictures.SoftShadow("tile-shadow", BodyWidth - 8, BodyHeight - 8, 18f, 10,
-                new Rgba(0.02f, 0.08f, 0.06f, 0.55f)),
-            Highlight = SelectionRim(),
-            Background = ProceduralPictures.VerticalGradient("board-background", 4, 256,
-                Rgba.FromHex("#2F6B5E"), Rgba.FromHex("#10302A")),
-        };
         var sprites = new List<Picture?>();
         for (int n = 1; n <= 9; n++) sprites.Add(Dots(n));
         for (int n = 1; n <= 9; n++) sprites.Add(Bamboo(n));
         for (int i = 0; i < Group1; i++) sprites.Add(Flower(i));
         for (int i = 0; i < Group2; i++) sprites.Add(Sun(i));
-        for (int k = 0; k < ArtConfig.ObjectiveCount; k++) sprites.Add(BuiltInArt.Objective((ObjectiveType)k, 1));
-        p.Sprites = sprites.ToArray();
-        p.Big = new Picture?[ArtConfig.ObjectiveCount];
-        for (int k = 0; k < ArtConfig.ObjectiveCount; k++) p.Big[k] = BuiltInArt.Objective((ObjectiveType)k, 2);
-        p.Blockers = [BuiltInArt.HiddenCover(), BuiltInArt.Ice(), BuiltInArt.Band(0, false), BuiltInArt.Band(0, true), p.Back];
-        p.Wraps = [BuiltInArt.Band(0, false), BuiltInArt.Band(1, false), BuiltInArt.Band(2, false), BuiltInArt.Band(3, false)];
-        p.Ribbons = [BuiltInArt.Band(0, true), BuiltInArt.Band(1, true), BuiltInArt.Band(2, true), BuiltInArt.Band(3, true)];
-        p.Powerups = new Picture?[ArtConfig.PowerupCount];
-        for (int k = 0; k < ArtConfig.PowerupCount; k++) p.Powerups[k] = BuiltInArt.Powerup((PowerupType)k);
-        return p;
+        sprites.AddRange(DrawObjectives(1));
+        return sprites.ToArray();
+    }
+
+    private static Picture?[] DrawObjectives(int scale)
+    {
+        var objectives = new Picture?[ArtConfig.ObjectiveCount];
+        for (int k = 0; k < ArtConfig.ObjectiveCount; k++) objectives[k] = BuiltInArt.Objective((ObjectiveType)k, scale);
+        return objectives;
+    }
+
+    private static Picture?[] DrawBands(bool upgraded) =>
+        [BuiltInArt.Band(0, upgraded), BuiltInArt.Band(1, upgraded), BuiltInArt.Band(2, upgraded), BuiltInArt.Band(3, upgraded)];
+
+    private static Picture?[] DrawPowerups()
+    {
+        var powerups = new Picture?[ArtConfig.PowerupCount];
+        for (int k = 0; k < ArtConfig.PowerupCount; k++) powerups[k] = BuiltInArt.Powerup((PowerupType)k);
+        return powerups;
     }
 
     private static Vector2 PipCentre((float X, float Y) pip) =>

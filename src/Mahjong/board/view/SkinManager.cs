@@ -96,6 +96,12 @@ public sealed class SkinManager
         if (LoadSprite(string.Format(BgPathFormat, id), BgOrder) is { } bg) bgRoot.AddChild(bg);
     }
 
+    /// <summary>
+    /// The background of skin <paramref name="id"/> as the board draws it; the screens that show
+    /// it too take this same picture, so it is decoded and uploaded once.
+    /// </summary>
+    public static Picture? Background(int id) => AssetLoader.LoadPicture(string.Format(BgPathFormat, id), SkinPixelsPerUnit);
+
     /// <summary>A sprite of a packaged picture; none (with a logged error) when it is missing or does not decode.</summary>
     public static SpriteNode? LoadSprite(string path, int order)
     {

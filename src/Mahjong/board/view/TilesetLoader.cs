@@ -64,23 +64,21 @@ internal static class TilesetLoader
             var bg = Load(nameof(config.bgSample), config.bgSample);
             var shadow = Load(nameof(config.shadow), config.shadow);
 
-            // Lists a tileset leaves out keep the built-in pictures.
-            BuiltInTileset.Apply();
             var table = new List<Picture?>(singles);
             table.AddRange(group1);
             table.AddRange(group2);
             table.AddRange(objectives);
             TileUtils.Sprites = table.ToArray();
             TileUtils.SetCounts(singles.Length, group1.Length, group2.Length, objectives.Length);
-            if (big.Length > 0) TileUtils.BigSprites = big;
-            if (blockers.Length > 0)
-            {
-                TileUtils.BlockerSprites = blockers;
-                TileUtils.TileBack = blockers[(int)BlockerType.Flip];
-            }
-            if (wraps.Length > 0) TileUtils.NormalWrapSprites = wraps;
-            if (ribbons.Length > 0) TileUtils.UpgradedWrapSprites = ribbons;
-            if (powerups.Length > 0) TileUtils.PowerupSprites = powerups;
+            // Lists a tileset leaves out keep the built-in pictures, drawn only then; the
+            // selection rim is always the built-in one.
+            TileUtils.Highlight = BuiltInTileset.Highlight;
+            TileUtils.BigSprites = big.Length > 0 ? big : BuiltInTileset.BigSprites;
+            TileUtils.BlockerSprites = blockers.Length > 0 ? blockers : BuiltInTileset.BlockerSprites;
+            TileUtils.TileBack = blockers.Length > 0 ? blockers[(int)BlockerType.Flip] : BuiltInTileset.Back;
+            TileUtils.NormalWrapSprites = wraps.Length > 0 ? wraps : BuiltInTileset.NormalWrapSprites;
+            TileUtils.UpgradedWrapSprites = ribbons.Length > 0 ? ribbons : BuiltInTileset.UpgradedWrapSprites;
+            TileUtils.PowerupSprites = powerups.Length > 0 ? powerups : BuiltInTileset.PowerupSprites;
             TileUtils.BlankTile = blank;
             TileUtils.BgSample = bg;
             TileUtils.Shadow = shadow;
