@@ -5,7 +5,8 @@ public sealed class DiskFileSystem : IFileSystem
 {
     public static readonly DiskFileSystem Instance = new();
 
-    private DiskFileSystem() { }
+    // One for the game; tests make their own, so that other tests writing at the same time share nothing with them.
+    internal DiskFileSystem() { }
 
     private readonly PosixFile? posix = PosixFile.IsAvailable ? new PosixFile() : null;
 

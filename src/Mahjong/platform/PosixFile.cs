@@ -18,6 +18,8 @@ internal sealed class PosixFile
     // Encoded paths, NUL-terminated, of the files written so far.
     private readonly Dictionary<string, byte[]> encoded = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
+    private string? lastPath;
+    private byte[] lastName = [];
 
     public static bool IsAvailable => OperatingSystem.IsLinux();
 
@@ -52,11 +54,18 @@ internal sealed class PosixFile
     {
         lock (gate)
         {
-            if (encoded.TryGetValue(path, out var name)) return name;
-            name = new byte[Encoding.UTF8.GetByteCount(path) + 1];
-            Encoding.UTF8.GetBytes(path, name);
-            // Many files over a long run (event packs): the first ones stay encoded, later ones are made per write.
-            if (encoded.Count < MaxKept) encoded[path] = name;
+            if (ReferenceEquals(path, lastPath) || path == lastPath) return lastName;
+            if (!encoded.TryGetValue(path, out var name))
+            {
+                name = new byte[Encoding.UTF8.GetByteCount(path) + 1];
+                Encoding.UTF8.GetBytes(path, name);
+                // Many files over a long run (event packs): the first ones stay encoded, later ones
+                // are made again when another file was written in between.
+                if (encoded.Count < MaxKept) encoded[path] = name;
+            }
+            // The file written again and again (the level in play after every move) is the last one.
+            lastPath = path;
+            lastName = name;
             return name;
         }
     }

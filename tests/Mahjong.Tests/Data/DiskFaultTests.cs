@@ -111,7 +111,8 @@ public class DiskFaultTests
     {
         using var temp = new TempFolder();
         string path = temp.File("kept-level");
-        var files = new AtomicFile(DiskFileSystem.Instance);
+        // A file system of its own: the shared one is written by other tests at the same time.
+        var files = new AtomicFile(new DiskFileSystem());
         var data = new byte[5000];
         files.Replace(path, data);
 
