@@ -17,7 +17,7 @@ public abstract class ReferenceGame
     {
         TileUtils.SetCounts(36, 4, 4);
         Utils.Rand = new Random(seed);
-        Extensions.rng = new Random(seed);
+        Extensions.rng = new Engine.SeededRandom(seed);
         stacked = ReferenceBoards.Stacked144();
         specials = ReferenceBoards.Specials72();
     }

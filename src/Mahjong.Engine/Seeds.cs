@@ -30,11 +30,16 @@ public static class Seeds
     /// number of a run-wide count mixed in, so a worker thread does not replay the frame thread's
     /// sequence, and a run that makes its threads in the same order draws the same numbers.
     /// </summary>
-    public static Random Create(int stream)
+    public static Random Create(int stream) => new(NextSeed(stream));
+
+    /// <summary>The same generator as <see cref="Create"/> would make, as a <see cref="SeededRandom"/>.</summary>
+    public static SeededRandom CreateSeeded(int stream) => new(NextSeed(stream));
+
+    private static int NextSeed(int stream)
     {
         int n = Interlocked.Increment(ref created);
-        if (seed is int s) return new Random(unchecked(s * 7919 + stream * 104729 + n * 15485863));
-        return new Random(unchecked((int)DateTime.UtcNow.Ticks + stream * 104729 + n * 15485863));
+        if (seed is int s) return unchecked(s * 7919 + stream * 104729 + n * 15485863);
+        return unchecked((int)DateTime.UtcNow.Ticks + stream * 104729 + n * 15485863);
     }
 
     private static int? ReadEnvironment()

@@ -11,7 +11,7 @@ public static class Extensions
     /// <summary>The generator behind list shuffles; one per thread.</summary>
     public static Random rng
     {
-        get => rngStorage ??= Seeds.Create(Seeds.ListStream);
+        get => rngStorage ??= Seeds.CreateSeeded(Seeds.ListStream);
         set => rngStorage = value;
     }
 
@@ -36,6 +36,17 @@ public static class Extensions
         var random = rng;
         // Through a span: swapping within it needs no check of each stored item's type.
         var items = array.AsSpan(0, length);
+        if (random is SeededRandom seeded)
+        {
+            // The same draws, inlined: the casual player shuffles every free tile each turn.
+            while (length > 1)
+            {
+                int i = seeded.NextBelow(length);
+                length--;
+                (items[i], items[length]) = (items[length], items[i]);
+            }
+            return;
+        }
         while (length > 1)
         {
             int i = random.Next(length);

@@ -23,7 +23,7 @@ public static class Utils
     {
         Seeds.Seed = seed;
         rand = Seeds.Create(Seeds.GameStream);
-        Extensions.rng = Seeds.Create(Seeds.ListStream);
+        Extensions.rng = Seeds.CreateSeeded(Seeds.ListStream);
         EngineRandom.Reseed();
     }
 

@@ -1,3 +1,4 @@
+using Mahjong.Engine;
 using System.Numerics;
 using Mahjong.Tests.Support;
 
@@ -56,6 +57,24 @@ public class ExtensionsTests
 
         Assert.Equal(Enumerable.Range(0, 8), array[..8].Order());
         Assert.Equal([8, 9, 10, 11], array[8..]);
+    }
+
+    [Fact]
+    public void Shuffle_WithASeededRandom_GivesTheRuntimesGeneratorsPermutations()
+    {
+        // The inlined draws must give the same orders, and leave the generator at the same point.
+        var expected = new Random(11);
+        var actual = new SeededRandom(11);
+        var a = new int[150];
+        var b = new int[150];
+        for (int length = 0; length <= 150; length++)
+        {
+            for (int i = 0; i < a.Length; i++) a[i] = b[i] = i;
+            WithRng(expected, () => { a.Shuffle(length); return 0; });
+            WithRng(actual, () => { b.Shuffle(length); return 0; });
+            Assert.Equal(a, b);
+            Assert.Equal(expected.Next(), actual.Next());
+        }
     }
 
     [Fact]

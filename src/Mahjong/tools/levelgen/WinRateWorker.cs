@@ -37,7 +37,7 @@ internal sealed class WinRateWorker
         var savedRand = Utils.Rand;
         var savedRng = Extensions.rng;
         Utils.Rand = new Random(seed);
-        Extensions.rng = new Random(unchecked(seed * 31 + 17));
+        Extensions.rng = new Engine.SeededRandom(unchecked(seed * 31 + 17));
         try
         {
             info.Init();
