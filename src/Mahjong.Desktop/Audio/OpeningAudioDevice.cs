@@ -17,4 +17,7 @@ internal sealed class OpeningAudioDevice(Task<IAudioDevice> opening) : IAudioDev
     public IAudioPlayer CreatePlayer(string name) => Device.CreatePlayer(name);
 
     public void Update(float dt) => Device.Update(dt);
+
+    // Readied voices are what keeps a sound in play from allocating: pass them on, never drop them.
+    public void Prepare(AudioClip clip, int voices) => Device.Prepare(clip, voices);
 }

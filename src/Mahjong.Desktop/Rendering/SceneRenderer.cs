@@ -82,8 +82,9 @@ internal sealed class SceneRenderer : IDisposable
     // Every so many frames the whole tree, hidden parts included, gets its pictures onto the
     // device: an effect or a panel shown for the first time in play then draws at once.
     private const int PrepareEvery = 30;
-    // One count for the board, one for the screen: each is drawn once a frame.
-    private int worldCountdown, screenCountdown;
+    // One count for the board, one for the screen: each is drawn once a frame. The first round
+    // waits as long as the others, so that the start's first frames draw only what they show.
+    private int worldCountdown = PrepareEvery, screenCountdown = PrepareEvery;
 
     public SceneRenderer(GraphicsDevice device, FontFace? font = null)
     {
@@ -168,7 +169,8 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawOver(SceneNode root, OrthoCamera camera)
     {
         ref int countdown = ref worldPass ? ref worldCountdown : ref screenCountdown;
-        if (--countdown <= 0)
+        bool preparing = --countdown <= 0;
+        if (preparing)
         {
             countdown = PrepareEvery;
             // Room for everything in the tree at once, shown or not, and for sliced pictures
@@ -180,7 +182,9 @@ internal sealed class SceneRenderer : IDisposable
         int drawn = 0;
         currentClip = default;
         Begin();
-        if (worldPass && !ladderReadied)
+        // The text sizes of the board's ladder and the batch's room are readied with the first
+        // preparation of the board, well before play needs them and after the start's first frame.
+        if (worldPass && preparing && !ladderReadied)
         {
             ladderReadied = true;
             if (font != null)
