@@ -27,7 +27,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Draw_list_sorts_by_order_then_far_to_near_then_scene_order()
+    public void Draw_list_sorts_by_order_then_far_to_near_then_scene_order_and_rehearses_inactive_parts()
     {
         var root = new SceneNode();
         root.AddChild(new SpriteNode("near", Pixel("a")) { LocalPosition = new Vector3(0, 0, -1) });
@@ -41,6 +41,12 @@ public class SceneTests
         off.AddChild(new SpriteNode("under-inactive", Pixel("h")));
 
         var list = new DrawList();
+        list.Build(root);
+        Assert.Equal(["b", "d", "e", "a", "c"], list.Items.Select(i => i.Picture.Name));
+
+        // A rehearsal reaches the inactive parts too, and leaves the next frame's list as it was.
+        list.Rehearse(root);
+        Assert.Equal(["a", "b", "c", "d", "e", "h"], list.Items.Select(i => i.Picture.Name));
         list.Build(root);
         Assert.Equal(["b", "d", "e", "a", "c"], list.Items.Select(i => i.Picture.Name));
     }

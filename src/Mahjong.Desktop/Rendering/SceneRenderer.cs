@@ -80,7 +80,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int ItemsPerText = 10;
 
     // Every so many frames the whole tree, hidden parts included, gets its pictures onto the
-    // device: an effect or a panel shown for the first time in play then draws at once.
+    // device and has its drawing rehearsed: an effect or a panel shown for the first time in play
+    // then draws at once, and allocates nothing doing it.
     private const int PrepareEvery = 30;
     // One count for the board, one for the screen: each is drawn once a frame. The first round
     // waits as long as the others, so that the start's first frames draw only what they show.
@@ -176,6 +177,9 @@ internal sealed class SceneRenderer : IDisposable
             // Room for everything in the tree at once, shown or not, and for sliced pictures
             // (nine items each).
             drawList.Reserve(2 * Prepare(root));
+            drawList.Rehearse(root);
+            var rehearsed = drawList.Items;
+            for (int i = 0; i < rehearsed.Count; i++) SlotFor(rehearsed[i].Picture);
         }
         drawList.Build(root);
         var items = drawList.Items;

@@ -35,6 +35,31 @@ public sealed class DrawList
         items.Sort(DrawOrder);
     }
 
+    /// <summary>
+    /// Lists what every node of the tree would draw, hidden and inactive ones included, in no
+    /// particular order. Run ahead of play, it has each kind of node do its drawing once before it
+    /// is first shown (an effect kept in a pool, a popup not yet opened), so that the first time
+    /// costs nothing in the middle of play; it also names every picture the tree may draw, the
+    /// ones a node only makes when asked included. <see cref="Items"/> holds the result until the
+    /// next <see cref="Build"/>.
+    /// </summary>
+    public void Rehearse(SceneNode root)
+    {
+        items.Clear();
+        clip = default;
+        Rehearse(root, Matrix3x2.Identity);
+        clip = default;
+    }
+
+    private void Rehearse(SceneNode node, in Matrix3x2 parentWorld)
+    {
+        var world = node.LocalMatrix * parentWorld;
+        node.AddDrawItems(this, world, 0f, Rgba.White);
+        node.GetChildClip(world, out _);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Rehearse(children[i], world);
+    }
+
     /// <summary>Adds an item; the list numbers it in scene order and applies the current clip.</summary>
     public void Add(DrawItem item) => items.Add(item with { Sequence = items.Count, Clip = clip });
 

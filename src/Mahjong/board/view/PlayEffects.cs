@@ -161,14 +161,18 @@ public static class PlayEffects
     private sealed class ShadowedText(string name) : TextNode(name)
     {
         // The rim: eight copies around the text, a twentieth of a unit out; the shadow further down.
+        // None of this is kept in static fields: those would be made on the heap when the first
+        // points of a level are drawn, in the middle of play. The shifts are x, y pairs read from
+        // the assembly's own data.
         private const float Rim = 0.05f;
-        private static readonly Vector2[] RimShifts =
+        private const float Diagonal = Rim * 0.7f;
+        private static ReadOnlySpan<float> RimShifts =>
         [
-            new(-Rim, 0f), new(Rim, 0f), new(0f, -Rim), new(0f, Rim),
-            new(-Rim * 0.7f, -Rim * 0.7f), new(Rim * 0.7f, -Rim * 0.7f), new(-Rim * 0.7f, Rim * 0.7f), new(Rim * 0.7f, Rim * 0.7f),
+            -Rim, 0f, Rim, 0f, 0f, -Rim, 0f, Rim,
+            -Diagonal, -Diagonal, Diagonal, -Diagonal, -Diagonal, Diagonal, Diagonal, Diagonal,
         ];
-        private static readonly Vector2 ShadowShift = new(0.04f, -0.1f);
-        private static readonly Rgba RimColor = new(0.22f, 0.12f, 0.05f);
+        private static Vector2 ShadowShift => new(0.04f, -0.1f);
+        private static Rgba RimColor => new(0.22f, 0.12f, 0.05f);
 
         protected override void AddDrawItems(DrawList list, in Matrix3x2 world, float depth, Rgba colour)
         {
@@ -177,7 +181,8 @@ public static class PlayEffects
                 // Shifts in world units, whatever the node's scale.
                 Add(list, world, ShadowShift, depth, RimColor.WithAlpha(0.45f * Tint.A) * colour);
                 var rim = RimColor.WithAlpha(Tint.A) * colour;
-                foreach (var shift in RimShifts) Add(list, world, shift, depth, rim);
+                var shifts = RimShifts;
+                for (int i = 0; i < shifts.Length; i += 2) Add(list, world, new Vector2(shifts[i], shifts[i + 1]), depth, rim);
             }
             base.AddDrawItems(list, world, depth, colour);
         }

@@ -1,0 +1,32 @@
+using System.Text.RegularExpressions;
+using Mahjong.Desktop.Tests.Support;
+
+namespace Mahjong.Desktop.Tests;
+
+/// <summary>The window's own figures of a dense level played automatically, once it is warm.</summary>
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
+public sealed class FrameStatsWindowTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("velunka-framestats-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [WindowFact]
+    public void FramesOfPlayAllocateNothingOutsideShufflesOnceWarm()
+    {
+        // The measured frames hold the level's first matches, and with them the first points text
+        // and burst shown: everything drawn for the first time must have been readied in the warm-up.
+        var run = GameProcess.Run(TimeSpan.FromSeconds(150), "--play", "6", "31", "--autoplay", "--seed", "1",
+            "--frame-stats", "600", "--data", Path.Combine(dir, "data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var play = Regex.Match(run.StdOut, @"allocated \S+ B a frame over all \((\S+) B of it drawing\), (\S+) B a frame over the (\d+) frames outside shuffles");
+        Assert.True(play.Success, run.ToString());
+        Assert.True(int.Parse(play.Groups[3].Value) > 300, play.Value);
+        Assert.Equal(("0", "0"), (play.Groups[1].Value, play.Groups[2].Value));
+        var idle = Regex.Match(run.StdOut, @"(\S+) B a frame over (\d+) idle frames");
+        Assert.True(idle.Success, run.ToString());
+        Assert.Equal("0", idle.Groups[1].Value);
+    }
+}
