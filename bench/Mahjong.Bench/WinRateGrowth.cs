@@ -18,7 +18,7 @@ public static class WinRateGrowth
         Console.WriteLine("tiles | time | per play | tries | tries a play | smart clears a deal | plays made | win rate | given up");
         foreach (int size in new[] { 36, 72, 144, 288 })
         {
-            var map = Board(size);
+            var map = ReferenceBoards.Stacked(size);
             var creator = new LevelCreator { threadCount = 1 };
             // Warm up on a few plays, then measure with fixed seeds.
             Utils.Rand = new Random(size);
@@ -45,7 +45,7 @@ public static class WinRateGrowth
         var bot = new BotController();
         foreach (int size in new[] { 36, 72, 144, 288 })
         {
-            var map = Board(size);
+            var map = ReferenceBoards.Stacked(size);
             int length = map.tiles.Length;
             var plain = new PlainLayoutPlayer(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
             if (!plain.Prepare(map.tiles, length, map.playMode)) throw new InvalidOperationException("not a plain layout");
@@ -63,41 +63,5 @@ public static class WinRateGrowth
             Console.WriteLine($"{size} | {cleared} | {100 * share:F3} % | {(cleared == 0 ? "—" : (1 / share).ToString("F0"))} | " +
                               $"{perTry:F1} | {(cleared == 0 ? "—" : (perTry / share / 1000).ToString("F1"))}");
         }
-    }
-
-    /// <summary>A stacked board of 36, 72, 144 (the benchmarks' reference board) or 288 plain tiles.</summary>
-    public static MapData Board(int size)
-    {
-        if (size == 144) return ReferenceBoards.Stacked144();
-        var tiles = new List<TileData>();
-        void Layer(int l, int x0, int y0, int cols, int rows)
-        {
-            for (int r = 0; r < rows; r++)
-            for (int c = 0; c < cols; c++)
-                tiles.Add(new TileData(x0 + 2 * c, y0 + 2 * r, 2, 2, l, 0, ObjectiveType.None, BlockerType.None,
-                    PowerupType.None, true, 0));
-        }
-        switch (size)
-        {
-            case 36:
-                Layer(0, 2, 4, 6, 4);   // 24
-                Layer(1, 4, 5, 4, 3);   // 12
-                break;
-            case 72:
-                Layer(0, 0, 2, 8, 6);   // 48
-                Layer(1, 2, 3, 6, 4);   // 24
-                break;
-            case 288:
-                Layer(0, 0, 0, 8, 9);   // 72
-                Layer(1, 0, 0, 8, 9);   // 72
-                Layer(2, 1, 1, 7, 8);   // 56
-                Layer(3, 2, 2, 6, 7);   // 42
-                Layer(4, 2, 4, 6, 5);   // 30
-                Layer(5, 4, 5, 4, 4);   // 16
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(size), size, "boards of 36, 72, 144 or 288 tiles");
-        }
-        return new MapData { tiles = tiles.ToArray(), playMode = PlayMode.Classic, fenceDir = Direction.Left };
     }
 }
