@@ -5,6 +5,9 @@ using Microsoft.Xna.Framework.Graphics;
 
 // Where the start's time goes, when asked for (VELUNKA_START_TRACE=1): printed on standard error at the end.
 var trace = Mahjong.Engine.Hosting.StartTrace.FromEnvironment();
+// The configuration asset depends on no option: it is read while the options are, and a damaged
+// one is still reported below, before any window opens.
+var configRead = Task.Run(() => Mahjong.Config.TotalPack);
 if (!LaunchOptions.TryParse(args, out var options, out var error))
 {
     Console.Error.WriteLine($"Velunka: {error}");
@@ -48,9 +51,7 @@ Mahjong.TrackingManager.Service = Mahjong.JsonLinesAnalyticsService.ForDataFolde
 
 try
 {
-    // The configuration asset is read on first use; read it now, so a damaged one is reported
-    // before any window opens.
-    _ = Mahjong.Config.TotalPack;
+    _ = configRead.GetAwaiter().GetResult();
 }
 catch (TypeInitializationException e) when (e.InnerException is Mahjong.GameConfigException bad)
 {

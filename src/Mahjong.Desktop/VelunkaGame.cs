@@ -68,7 +68,9 @@ internal sealed class VelunkaGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         if (options.FrameStats is int frames) stats = new FrameStats(frames);
-        IsFixedTimeStep = true;
+        // The steps keep to a sixtieth of a second from the first frame on; the first frame itself
+        // is drawn as soon as the start is ready, not when a whole step has passed since it.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
         Window.Title = content.Title;
@@ -251,6 +253,7 @@ internal sealed class VelunkaGame : Game
         blit.Draw(shown, at, Color.White);
         blit.End();
         framesDrawn++;
+        if (framesDrawn == 1) IsFixedTimeStep = true;
 
         base.Draw(gameTime);
         if (framesDrawn == 1) trace?.Mark("first frame drawn");

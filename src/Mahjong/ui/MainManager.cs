@@ -102,12 +102,6 @@ public sealed class MainManager
         Database.Init();
         _ = General.Config.EventPathFolder;
         trace?.Mark("catalogue (packs, progress)");
-        var audio = AudioManager.Create(host.Audio, userData);
-        audio.ReservePlayers(GameManager.EffectPlayersReserved);
-        audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
-        trace?.Mark("sounds, digits");
-        audio.UpdateBgMusic(userData.bgmName);
-        trace?.Mark("music");
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);
         trace?.Mark("cloud, event pack");
@@ -115,6 +109,14 @@ public sealed class MainManager
         trace?.Mark("tileset");
         offeredLevel = FindKeptLevel();
         trace?.Mark("kept level");
+        // The sound device opens on a thread of its own: its first use waits for it, so the work
+        // that needs none goes first.
+        var audio = AudioManager.Create(host.Audio, userData);
+        audio.ReservePlayers(GameManager.EffectPlayersReserved);
+        audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
+        trace?.Mark("sounds, digits");
+        audio.UpdateBgMusic(userData.bgmName);
+        trace?.Mark("music");
 
         var context = new ViewContext(host, userData, gameManager, flowAdverts, tutorialManager, shell, clock);
         // Four halvings soften the board behind a dialog into colour and light.
