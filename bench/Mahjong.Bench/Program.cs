@@ -12,6 +12,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- botsplit [games]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "checks")
@@ -46,6 +47,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "growth")
         {
             WinRateGrowth.Run(args.Length > 1 && int.TryParse(args[1], out int g) ? g : 1000);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "botsplit")
+        {
+            BotSplit.Run(args.Length > 1 && int.TryParse(args[1], out int games) ? games : 20000);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

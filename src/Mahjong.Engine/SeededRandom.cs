@@ -43,6 +43,32 @@ public sealed class SeededRandom : Random
         }
     }
 
+    /// <summary>
+    /// Shuffles the items in place with the draws of <see cref="NextBelow"/> from the last item
+    /// down, as a loop of those draws would: the casual player shuffles every free tile each turn,
+    /// and here the generator's position stays in registers for the whole shuffle instead of
+    /// going back to the object after every draw.
+    /// </summary>
+    public void ShuffleDown<T>(Span<T> items)
+    {
+        var s = state.AsSpan(0, 56);
+        int a = next, b = nextPrime;
+        for (int length = items.Length; length > 1;)
+        {
+            if (++a >= 56) a = 1;
+            if (++b >= 56) b = 1;
+            int value = s[a] - s[b];
+            if (value == int.MaxValue) value--;
+            if (value < 0) value += int.MaxValue;
+            s[a] = value;
+            int i = (int)(value * (1.0 / int.MaxValue) * length);
+            length--;
+            (items[i], items[length]) = (items[length], items[i]);
+        }
+        next = a;
+        nextPrime = b;
+    }
+
     /// <summary>A number in [0, <paramref name="maxValue"/>) for a positive bound, without the checks and calls of <see cref="Next(int)"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int NextBelow(int maxValue) => (int)(Draw() * (1.0 / int.MaxValue) * maxValue);

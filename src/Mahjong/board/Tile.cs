@@ -11,7 +11,7 @@ namespace Mahjong;
 /// do nothing when <see cref="useView"/> is off (the automatic player and the generator run
 /// thousands of such boards).
 /// </summary>
-public class Tile
+public sealed class Tile
 {
     private const int MaxNodes = Config.BigSize * Config.BigSize;
 
@@ -200,7 +200,7 @@ public class Tile
         }
     }
 
-    public virtual void GetNodes(List<Node> result)
+    public void GetNodes(List<Node> result)
     {
         for (int i = 0; i < nodeLength; i++) result.Add(nodes[i]!);
     }
@@ -209,7 +209,7 @@ public class Tile
     /// The nodes around the tile, each once per side it touches; with <paramref name="blockOnly"/>
     /// only those to the left and right.
     /// </summary>
-    public virtual void GetRelatedNodes(List<Node> result, bool blockOnly)
+    public void GetRelatedNodes(List<Node> result, bool blockOnly)
     {
         foreach (var side in RelatedSides)
         {

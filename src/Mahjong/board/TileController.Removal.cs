@@ -30,29 +30,28 @@ public sealed partial class TileController
         Collect(tile1, result);
         if (tile2 != null) Collect(tile2, result);
 
-        // First pass: freedom, wraps, tint, and whether the fence opens.
+        // First pass: freedom, wraps, tint, and whether the fence opens. Second pass: who leaves
+        // by itself, who shows a hidden picture. What the second asks of a tile is its own state
+        // after the first and whether the fence is open, so while the fence cannot open (there is
+        // none, or it is open) both are done in one pass over the tiles.
+        bool fenceMayOpen = fence != null && !isFenceOpen;
         bool fenceOpened = false;
+        bool seeFree = CanSeeFreeTile;
         for (int i = 0; i < affected.Count; i++)
         {
             var tile = affected[i];
             if (tile.blockerType is BlockerType.NormalWrap or BlockerType.UpgradedWrap) tile.CheckBlockAndUnwrap();
             else tile.CheckBlock();
-            if (CanSeeFreeTile) tile.ToggleBlockView();
-            if (fence != null && !isFenceOpen && tile == fence)
+            if (seeFree) tile.ToggleBlockView();
+            if (!fenceMayOpen) ReviewFreed(tile, result);
+            else if (tile == fence)
             {
                 CheckFenceOpen();
                 fenceOpened = isFenceOpen;
             }
         }
-
-        // Second pass: who leaves by itself, who shows a hidden picture.
-        for (int i = 0; i < affected.Count; i++)
-        {
-            var tile = affected[i];
-            CheckSelfDestruciveTile(tile, result);
-            if (!tile.IsBlock && tile.IsUp && !tile.isMarkedForDestroy && tile.blockerType == BlockerType.Hidden)
-                result.AddHiddenType(tile);
-        }
+        if (fenceMayOpen)
+            for (int i = 0; i < affected.Count; i++) ReviewFreed(affected[i], result);
 
         // The fence has just opened: every free ostrich on the board runs out, whatever it wears.
         if (fenceOpened)
@@ -67,8 +66,8 @@ public sealed partial class TileController
         }
         affected.Clear();
 
-        TakeOutOfList(tile1, destroyImmediately);
-        if (tile2 != null) TakeOutOfList(tile2, destroyImmediately);
+        if (tile2 != null) TakePairOutOfList(tile1, tile2, destroyImmediately);
+        else TakeOutOfList(tile1, destroyImmediately);
 
         if (CarriesSuggestingPowerup(tile1) || (tile2 != null && CarriesSuggestingPowerup(tile2)))
         {
@@ -80,6 +79,14 @@ public sealed partial class TileController
 
         if (destroyImmediately) AddUndoData(tile1, tile2);
         return result;
+    }
+
+    /// <summary>After a removal: a tile that now leaves by itself is listed, and so is a hidden tile that has become free.</summary>
+    private void ReviewFreed(Tile tile, AffectedTilesInfo result)
+    {
+        CheckSelfDestruciveTile(tile, result);
+        if (!tile.IsBlock && tile.IsUp && !tile.isMarkedForDestroy && tile.blockerType == BlockerType.Hidden)
+            result.AddHiddenType(tile);
     }
 
     private static bool CarriesSuggestingPowerup(Tile t) => t.powerupType is PowerupType.Lightning or PowerupType.Guide;
@@ -98,6 +105,38 @@ public sealed partial class TileController
         TakeOutOfList(tile);
         tile.Refresh();
         if (release) pool.Release(tile);
+    }
+
+    /// <summary>
+    /// Takes both tiles of a pair out of the list in one compaction: the tiles between them move
+    /// down one place and those after both two, instead of the tail moving twice.
+    /// </summary>
+    private void TakePairOutOfList(Tile tile1, Tile tile2, bool release)
+    {
+        int i1 = IndexInList(tile1), i2 = IndexInList(tile2);
+        if (i1 < 0 || i2 < 0 || i1 == i2)
+        {
+            TakeOutOfList(tile1, release);
+            TakeOutOfList(tile2, release);
+            return;
+        }
+        int lo = Math.Min(i1, i2), hi = Math.Max(i1, i2);
+        var a = tiles.array;
+        int count = tiles.currentIndex;
+        Array.Copy(a, lo + 1, a, lo, hi - lo - 1);
+        Array.Copy(a, hi + 1, a, hi - 1, count - hi - 1);
+        a[count - 2] = null!;
+        a[count - 1] = null!;
+        tiles.currentIndex = count - 2;
+        Leave(tile1);
+        Leave(tile2);
+        tile1.Refresh();
+        tile2.Refresh();
+        if (release)
+        {
+            pool.Release(tile1);
+            pool.Release(tile2);
+        }
     }
 
     /// <summary>Takes a tile out of the list (the later ones move down one place) and out of the free set.</summary>
@@ -170,6 +209,8 @@ public sealed partial class TileController
     /// <summary>Lists a free, face-up, unmarked animal without blocker as leaving by itself (an ostrich only once the fence is open).</summary>
     public void CheckSelfDestruciveTile(Tile t, AffectedTilesInfo affectedInfo)
     {
+        // Most tiles are plain: nothing of theirs leaves by itself.
+        if (t.objectiveType == ObjectiveType.None) return;
         if (t.IsBlock || !t.IsUp || t.isMarkedForDestroy) return;
         if (t.blockerType != BlockerType.None) return;
         if (TileUtils.IsSelfDestructiveType(t.objectiveType) || (t.objectiveType == ObjectiveType.OstrichTile && isFenceOpen))

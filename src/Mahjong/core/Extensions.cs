@@ -38,13 +38,8 @@ public static class Extensions
         var items = array.AsSpan(0, length);
         if (random is SeededRandom seeded)
         {
-            // The same draws, inlined: the casual player shuffles every free tile each turn.
-            while (length > 1)
-            {
-                int i = seeded.NextBelow(length);
-                length--;
-                (items[i], items[length]) = (items[length], items[i]);
-            }
+            // The same draws, in the generator's own loop: the casual player shuffles every free tile each turn.
+            seeded.ShuffleDown(items);
             return;
         }
         while (length > 1)
