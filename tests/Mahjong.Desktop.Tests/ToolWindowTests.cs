@@ -26,11 +26,12 @@ public sealed class ToolWindowTests : IDisposable
     public void The_tool_opens_a_level_and_shows_one_layer_with_the_one_below_tinted()
     {
         string shots = Path.Combine(dir, "shots");
-        // Pack 3, level 20: 50 tiles on four layers.
+        // Pack 3, level 20: 50 tiles on four layers, dealt from a fixed seed: some pictures have
+        // yellow in them, and a deal of many of those would read as tinted tiles.
         string level = Path.Combine(GameProcess.GameContent, "Packs", "3", "20.bytes");
         var game = GameProcess.Start(new Dictionary<string, string>(), "--tool", "--open", level, "--size", $"{Width}x{Height}",
             "--shots", shots, "--frames", "1200", "--screenshot", Path.Combine(dir, "end.png"), "--data", Path.Combine(dir, "data"),
-            "--echo-input");
+            "--echo-input", "--seed", "1");
 
         var (editTab, layerUp) = (CentreOf("tabEdit"), CentreOf("layerUp"));
         string window = XWindow.FindWindow(game, "^Velunka level tool$");
