@@ -54,7 +54,7 @@ internal sealed class PosixFile
     {
         lock (gate)
         {
-            if (ReferenceEquals(path, lastPath) || path == lastPath) return lastName;
+            if (path == lastPath) return lastName;
             if (!encoded.TryGetValue(path, out var name))
             {
                 name = new byte[Encoding.UTF8.GetByteCount(path) + 1];
