@@ -31,6 +31,11 @@ internal sealed class FrameStats
     private bool frameIdle = true;
     private long startTicks;
     private long startBytes;
+    // The frame outside shuffles that allocated most, to say where to look when one does.
+    private int frameSteps;
+    private long worstPlayBytes;
+    private int worstPlayFrame;
+    private int worstPlaySteps;
 
     public FrameStats(int frames)
     {
@@ -65,6 +70,7 @@ internal sealed class FrameStats
         }
         frameIdle &= idle;
         frameShuffling |= shuffling;
+        if (!drawing) frameSteps++;
     }
 
     /// <summary>Closes the frame once it has been drawn.</summary>
@@ -80,6 +86,8 @@ internal sealed class FrameStats
         {
             playBytes += frameBytes;
             playFrames++;
+            if (frameBytes > worstPlayBytes)
+                (worstPlayBytes, worstPlayFrame, worstPlaySteps) = (frameBytes, count, frameSteps);
         }
         if (frameIdle)
         {
@@ -93,6 +101,7 @@ internal sealed class FrameStats
         frameDrawBytes = 0;
         frameIdle = true;
         frameShuffling = false;
+        frameSteps = 0;
         for (int g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collectionsAtStart[g];
     }
 
@@ -107,13 +116,16 @@ internal sealed class FrameStats
             ? $"{(double)idleBytes / idleFrames:0.#} B a frame over {idleFrames} idle frames " +
               $"({(double)idleDrawBytes / idleFrames:0.#} B of it drawing; {idleAllocating} of them allocated at all)"
             : "no idle frame measured";
+        string worst = worstPlayBytes > 0
+            ? $" (most in frame {worstPlayFrame} of play: {worstPlayBytes} B over {worstPlaySteps} game steps)"
+            : "";
         return string.Create(CultureInfo.InvariantCulture,
             $"Frame stats over {count} frames of play (update + draw): median {Percentile(sorted, 0.5):0.00} ms, " +
             $"99th percentile {Percentile(sorted, 0.99):0.00} ms, max {sorted[^1]:0.00} ms " +
             $"(drawing alone: median {Percentile(draws, 0.5):0.00} ms, 99th percentile {Percentile(draws, 0.99):0.00} ms); " +
             $"collections gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}; " +
             $"allocated {(double)totalBytes / count:0.#} B a frame over all ({(double)totalDrawBytes / count:0.#} B of it drawing), " +
-            $"{(playFrames > 0 ? (double)playBytes / playFrames : 0):0.#} B a frame over the {playFrames} frames outside shuffles, {idle}.");
+            $"{(playFrames > 0 ? (double)playBytes / playFrames : 0):0.#} B a frame over the {playFrames} frames outside shuffles{worst}, {idle}.");
     }
 
     /// <summary>The nearest-rank percentile of sorted values.</summary>
