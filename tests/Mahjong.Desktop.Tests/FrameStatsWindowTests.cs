@@ -17,10 +17,12 @@ public sealed class FrameStatsWindowTests : IDisposable
     {
         // The measured frames hold the level's first matches, and with them the first points text
         // and burst shown: everything drawn for the first time must have been readied in the warm-up.
-        // On a heavily loaded machine (a dozen games at once) a run now and then counts one block of
-        // about 12 KB on the frame thread, at a random point of a frame that caught up several steps,
-        // never on a quiet one; an allocation of the game's own shows in every run, so a run that
-        // counts bytes is repeated once before the test fails.
+        // One allocation is the runtime's, not the game's: its cache of type checks is emptied by a
+        // garbage collection and grows again, to a table of 12,336 B, on whichever thread next misses
+        // it. On a heavily loaded machine (a dozen games at once) that is now and then the frame
+        // thread in the middle of play, at a random point of a step; never on a quiet one. An
+        // allocation of the game's own shows in every run, so a run that counts bytes is repeated
+        // once before the test fails.
         var first = Measure(1);
         if (first.Clean) return;
         var second = Measure(2);
