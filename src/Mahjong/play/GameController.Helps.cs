@@ -55,9 +55,9 @@ public sealed partial class GameController
     private IEnumerator DestroySuggested(AffectedTilesInfo report, int run)
     {
         BeginSequence();
-        IsBlock = true;
+        BeginBlocking();
         yield return AutoDestroyTile(report, run);
-        if (run == levelRun && !winPending) IsBlock = false;
+        EndBlocking(run);
         EndSequence(run);
     }
 

@@ -351,7 +351,7 @@ public sealed partial class GameController
 
         if (report.HasSelfDestructive)
         {
-            IsBlock = true;
+            BeginBlocking();
             var leaving = report.selfDestructiveTiles!;
             while (leaving.Count > 0 && run == levelRun)
             {
@@ -361,7 +361,7 @@ public sealed partial class GameController
                 if (run != levelRun) break;
                 yield return SelfDestruct(t, controller, run);
             }
-            if (run == levelRun && !winPending) IsBlock = false;
+            EndBlocking(run);
         }
 
         if (LightningFollows(report, t1, t2, run))

@@ -98,8 +98,18 @@ public sealed partial class GameController
     // Judgements of the board waiting out the common pause; the board is not open meanwhile.
     private int settling;
 
+    // Sequences that keep the board closed to taps while they run (animals leaving, a tapped
+    // lightning's pairs). They can overlap: the board opens when the last of them ends.
+    private int blockingSequences;
+
     /// <summary>The board has just come to rest and is about to be judged (won, stuck, or play goes on).</summary>
     public bool IsSettling => settling > 0;
+
+    /// <summary>
+    /// A sequence is still changing the board, even in a frame where nothing moves: between the
+    /// pairs a lightning destroys, or between two animals leaving.
+    /// </summary>
+    public bool IsInSequence => sequenceCount > 0;
 
     private UICanvas? screenCanvas;
 
@@ -121,6 +131,20 @@ public sealed partial class GameController
             isBlock = value;
             ShowBlock(value);
         }
+    }
+
+    private void BeginBlocking()
+    {
+        blockingSequences++;
+        IsBlock = true;
+    }
+
+    /// <summary>A blocking sequence of this level has ended; the board opens when none is left (and no win is pending).</summary>
+    private void EndBlocking(int run)
+    {
+        if (run != levelRun || --blockingSequences > 0) return;
+        blockingSequences = 0;
+        if (!winPending) IsBlock = false;
     }
 
     // A board waiting to be judged keeps the overlay too, so no button reaches it meanwhile.
@@ -153,6 +177,7 @@ public sealed partial class GameController
         levelRunToken = new object();
         sequenceCount = 0;
         settling = 0;
+        blockingSequences = 0;
         winPending = false;
         MoveCamera(false);
         isAnim = false;

@@ -128,9 +128,9 @@ public sealed partial class GameManager
     /// <summary>The level running is one of the first two levels' tutorials, which are played through whole or not at all.</summary>
     public bool IsTutorialLevel { get; private set; }
 
-    /// <summary>The board can take a help or the back key: nothing is animating or blocking, and no tutorial is shown.</summary>
+    /// <summary>The board can take a help or the back key: nothing is animating, blocking or under way, and no tutorial is shown.</summary>
     public bool IsInteractive => !gameController.IsAnim && !gameController.IsBlock && !gameController.IsSettling
-                                 && !tutorialManager.IsActive;
+                                 && !gameController.IsInSequence && !tutorialManager.IsActive;
 
     /// <summary>
     /// Once, at start: puts the board, the floating texts, the effects and the skin into the

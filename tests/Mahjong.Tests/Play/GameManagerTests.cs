@@ -315,6 +315,36 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(2, Manager.tileController.GetTiles().Count);
     }
 
+    [Fact]
+    public void ATappedLightningTile_KeepsTheBoardClosedUntilItsPairsAreGone_EvenWhenTheAnimalItFreesLeavesFirst()
+    {
+        // Two sequences overlap: the animal the lightning tile lay on leaves, and the lightning
+        // destroys its pairs. Nothing may reopen the board in between: a tap would select a tile the
+        // lightning is about to take, and a help (a shuffle) would deal the pictures of the pairs
+        // still to go.
+        using var folder = new LevelFolder();
+        var map = new BoardLayout(
+                "EE......FF......\nEE......FF......\nPPAA..BB..CC..DD\nPPAA..BB..CC..DD",
+                "................\n................\nLL..............\nLL..............")
+            .Kinds("P:PandaTile L:Lightning").Picture('A', 0).Picture('B', 0).Picture('C', 1).Picture('D', 1)
+            .Picture('E', 2).Picture('F', 2).ToMap();
+        StartFixture(folder, map);
+        var tiles = Manager.tileController.GetTiles();
+        var game = Manager.gameController;
+        driver.Tap(tiles.ToArray().Single(t => t.powerupType == PowerupType.Lightning));
+
+        int? open = null;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            driver.Host.Frame();
+            Assert.False(game.IsInSequence && !game.IsAnim && !game.IsBlock, $"frame {frame}: open to taps in the middle of the lightning");
+            if (open is int count) Assert.True(count == tiles.Count, $"a tile left {frame} frames after the board said it was at rest");
+            else if (Manager.isPlaying && Manager.IsInteractive) open = tiles.Count;
+        }
+        // The lightning tile, the animal and two pairs are gone; one pair is left to play.
+        Assert.Equal(2, open);
+    }
+
     [Theory]
     [InlineData("an animal leaving alone", "1 0")]
     [InlineData("a lightning tile and the pairs it destroys", "4 2 0")]

@@ -16,6 +16,7 @@ internal sealed class TapDriver : IDisposable
 {
     private readonly SceneNode? oldTileRoot = Factory.Instance.tileRoot;
     private readonly BotController bot = new();
+    private string level = "";
     
     public TapDriver()
     {
@@ -59,12 +60,13 @@ internal sealed class TapDriver : IDisposable
     /// <summary>Sets a level up and runs frames until play starts.</summary>
     public PlayInfo Start(int packId, int mapId, StarInfo stars)
     {
+        level = $"{packId}/{mapId}";
         Won = false;
         Wins = 0;
         Stuck = Undos = Moves = wander = 0;
         var info = new PlayInfo();
         Manager.Setup(info, stars, packId, mapId, false);
-        Assert.Null(Manager.SetupError);
+        Assert.True(Manager.SetupError == null, Manager.SetupError);
         // The deal runs on a worker thread: each frame waits for it, as if the worker were fast.
         RunUntil(() =>
         {
@@ -98,7 +100,7 @@ internal sealed class TapDriver : IDisposable
     public Vector2 ScreenPointOf(Tile tile) =>
         TryScreenPointOf(tile, out var point)
             ? point
-            : throw new InvalidOperationException($"No part of tile {tile.Log()} can be tapped");
+            : throw new InvalidOperationException($"No part of tile {tile.Log()} can be tapped; level {level}, {State()}");
 
     public bool TryScreenPointOf(Tile tile, out Vector2 screen)
     {
