@@ -42,7 +42,8 @@ public static class SolverFigures
             var watch = Stopwatch.StartNew();
             var result = solver.Solve(deal, limits);
             watch.Stop();
-            times.Add(result.verdict == SolveVerdict.Unknown && limits.time is { } t ? t.TotalMilliseconds : watch.Elapsed.TotalMilliseconds);
+            bool timedOut = result.verdict == SolveVerdict.Unknown && limits.time is not null;
+            times.Add(timedOut ? limits.time!.Value.TotalMilliseconds : watch.Elapsed.TotalMilliseconds);
             positions += result.positions;
             lines.Add(FormattableString.Invariant(
                 $"{seed} {result.verdict} {result.positions} {watch.Elapsed.TotalMilliseconds:0.00}"));

@@ -56,7 +56,7 @@ public sealed class PlainSearchTests
     {
         // The line that is never restarted is left and taken up again after every run, so its
         // board, frames and ruled-out pairs are rebuilt hundreds of times in one search.
-        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1);
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1, deepFrom: 0);
         AgreeWithBruteForce(seed, count, rounds, map =>
         {
             var result = new SolveResult();
