@@ -9,7 +9,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- checks [searches]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- profile [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
-    //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals] [limit in seconds] [verdicts file]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals | seeds file] [limit: seconds, or positions with a p] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- botsplit [games]
@@ -32,9 +32,9 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "solver")
         {
-            SolverFigures.Run(args.Length > 1 && int.TryParse(args[1], out int d) ? d : 1000,
-                args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 1.0,
-                args.Length > 3 ? args[3] : null);
+            var limit = SolverFigures.Limit(args.Length > 2 ? args[2] : "1");
+            if (args.Length > 1 && !int.TryParse(args[1], out _)) SolverFigures.Run(args[1], limit, args.Length > 3 ? args[3] : null);
+            else SolverFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, limit, args.Length > 3 ? args[3] : null);
             return;
         }
         if (args.Length > 0 && args[0] == "rejected")

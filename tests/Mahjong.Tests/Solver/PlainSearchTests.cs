@@ -45,8 +45,30 @@ public sealed class PlainSearchTests
     [InlineData(6, 16, 400)]
     public void Random_boards_with_classes_of_four_agree_with_brute_force(int seed, int count, int rounds)
     {
-        var random = new Random(seed);
         var solver = new BoardSolver();
+        AgreeWithBruteForce(seed, count, rounds, map => solver.Solve(map, Enough));
+    }
+
+    [Theory]
+    [InlineData(8, 16, 300)]
+    [InlineData(9, 20, 150)]
+    public void Searches_cut_into_runs_of_a_position_or_two_agree_with_brute_force(int seed, int count, int rounds)
+    {
+        // The line that is never restarted is left and taken up again after every run, so its
+        // board, frames and ruled-out pairs are rebuilt hundreds of times in one search.
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1, deepFrom: 0);
+        AgreeWithBruteForce(seed, count, rounds, map =>
+        {
+            var result = new SolveResult();
+            Assert.True(solver.Prepare(map.tiles, map.tiles.Length, map.playMode));
+            solver.Solve(Enough, result);
+            return result;
+        });
+    }
+
+    private static void AgreeWithBruteForce(int seed, int count, int rounds, Func<MapData, SolveResult> solve)
+    {
+        var random = new Random(seed);
         int solvable = 0, unsolvable = 0;
         for (int round = 0; round < rounds; round++)
         {
@@ -54,7 +76,7 @@ public sealed class PlainSearchTests
             var pictures = Enumerable.Range(0, count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
             for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
             bool truth = new SolverPlay(map).BruteForcePlain();
-            var result = solver.Solve(map, Enough);
+            var result = solve(map);
             Assert.True(result.plainModel);
             Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
                 $"round {round}: brute force says {truth}, the solver {result.verdict}");

@@ -70,8 +70,18 @@ internal sealed partial class PlainSolver
         public int moveStart, moveCount, next, removedMark, ruledOutMark;
     }
 
-    public PlainSolver(int boardWidth, int boardHeight, int boardLayers) =>
+    private readonly long restartBase, deepFrom;
+
+    /// <param name="restartBase">The positions of the shortest runs.</param>
+    /// <param name="deepFrom">The positions searched before the line that is never restarted joins in.</param>
+    /// <remarks>Tests make both tiny, so that the lines change hands often.</remarks>
+    public PlainSolver(int boardWidth, int boardHeight, int boardLayers, long restartBase = RestartBase,
+        long deepFrom = DeepFrom)
+    {
         graph = new PlainLayoutGraph(boardWidth, boardHeight, boardLayers);
+        this.restartBase = restartBase;
+        this.deepFrom = deepFrom;
+    }
 
     /// <summary>
     /// Reads the layout and pictures of the first <paramref name="length"/> records; false when
@@ -308,8 +318,12 @@ internal sealed partial class PlainSolver
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
         removedCount = 0;
         table.Clear(words);
+        deep.started = false;
         // The same board gets the same search, whatever was solved before.
         noise = 0x9E3779B97F4A7C15UL;
+        if (activity.Length < n) activity = new double[n];
+        Array.Clear(activity);
+        bumpBy = maxActivity = 1;
 
         if (impossible)
         {
@@ -350,6 +364,11 @@ internal sealed partial class PlainSolver
         // whole time into it, and the runs try different lines. Only positions whose every move was
         // tried are remembered, so nothing a restart cuts short counts as lost, and the budgets
         // grow without end: the search stays complete.
+        // Restarts find most solutions soon, but a deal whose solution lies behind a choice the
+        // order gets wrong on every run needs one search that is never cut short, and a refutation
+        // too costs about a fifth more through restarts. So once the restarts have had their
+        // start, a deep line that is never restarted takes DeepShare times each run's budget
+        // before it, the two sharing what they refute.
         long positions = 1;
         for (int run = 0; ; run++)
         {
@@ -364,11 +383,27 @@ internal sealed partial class PlainSolver
                     return;
                 }
             }
-            // Run 0 follows the automatic player's game: a deal it clears is proven at once.
-            botFirst = run == 0;
-            noiseMask = run < 2 ? 7UL : 255UL;
-            long budget = run == 0 ? n / 2 + 1 : Luby(run) * RestartBase;
-            var outcome = Run(budget, limits, deadline, clock, ref positions);
+            SolveVerdict outcome;
+            if (run == 0)
+            {
+                // Run 0 follows the automatic player's game: a deal it clears is proven at once.
+                botFirst = true;
+                noiseMask = 7;
+                outcome = Restart(n / 2 + 1, limits, deadline, clock, ref positions);
+                botFirst = false;
+            }
+            else
+            {
+                long budget = Luby(run) * restartBase;
+                noiseMask = 7;
+                long deepBudget = positions < deepFrom ? 0 : DeepShare * budget;
+                outcome = Resume(deep, deepBudget, limits, deadline, clock, ref positions);
+                if (outcome == SolveVerdict.Unknown && positions < limits.positions && clock.ElapsedTicks <= deadline)
+                {
+                    noiseMask = run < 2 ? 7UL : 255UL;
+                    outcome = Restart(budget, limits, deadline, clock, ref positions);
+                }
+            }
             if (outcome == SolveVerdict.Unknown && positions < limits.positions
                 && clock.ElapsedTicks <= deadline)
                 continue;
@@ -384,6 +419,14 @@ internal sealed partial class PlainSolver
         }
     }
 
+    // Until this many positions (about a second of search) only restarts search: over 1,000
+    // deals given two million positions each, a deep line from 20,000 positions on, with as many
+    // positions as the restarts or twice as many, left 7 and 13 more deals unknown. Beyond them,
+    // on the deals still open, a deep line with twice the restarts' positions cleared two deals
+    // that 24 million positions of restarts alone did not, and refuted the others in 6 % fewer
+    // positions.
+    private const long DeepFrom = 2_000_000, DeepShare = 2;
+
     // Short runs and a narrower reach of the noise found the deals' solutions in about half the
     // positions (median over 600 deals of the 144-tile board) of 256 and 1023.
     private const long RestartBase = 128;
@@ -398,19 +441,78 @@ internal sealed partial class PlainSolver
         return 1L << 30;
     }
 
-    /// <summary>One run from the deal; Unknown when its budget, the positions or the time ran out.</summary>
-    private SolveVerdict Run(long budget, SolveLimits limits, long deadline, Stopwatch clock, ref long positions)
+    /// <summary>A run from the deal; Unknown when its budget, the positions or the time ran out.</summary>
+    private SolveVerdict Restart(long budget, SolveLimits limits, long deadline, Stopwatch clock, ref long positions)
     {
         UndoTo(0);
-        int depth = 0;
-        int moveTop = 0;
-        frames[0].removedMark = 0;
         ClearRuledOut();
+        EnterDeal();
+        return Search(budget, limits, deadline, clock, ref positions);
+    }
+
+    /// <summary>Makes the deal the line's only frame, its moves listed.</summary>
+    private void EnterDeal()
+    {
+        depth = 0;
+        moveTop = 0;
+        frames[0].removedMark = 0;
         frames[0].ruledOutMark = 0;
         Expand(ref frames[0], ref moveTop);
+    }
+
+    /// <summary>
+    /// Takes the line up where it was left, searches it for the budget and leaves it again: the
+    /// board, its frames, moves and ruled-out pairs are its own meanwhile.
+    /// </summary>
+    private SolveVerdict Resume(DeepLine line, long budget, SolveLimits limits, long deadline, Stopwatch clock,
+        ref long positions)
+    {
+        if (budget <= 0) return SolveVerdict.Unknown;
+        UndoTo(0);
+        ClearRuledOut();
+        (frames, line.frames) = (line.frames, frames);
+        (moves, line.moves) = (line.moves, moves);
+        if (!line.started)
+        {
+            line.started = true;
+            EnterDeal();
+        }
+        else
+        {
+            for (int i = 0; i < line.pathCount; i++) Take(line.path[i]);
+            for (int i = 0; i < line.ruledCount; i++) RuleOut(line.ruled[2 * i], line.ruled[2 * i + 1]);
+            depth = line.depth;
+            moveTop = line.moveTop;
+        }
+        var outcome = Search(budget, limits, deadline, clock, ref positions);
+        if (outcome == SolveVerdict.Unknown)
+        {
+            line.depth = depth;
+            line.moveTop = moveTop;
+            if (line.path.Length < removedCount) line.path = new int[removed.Length];
+            Array.Copy(removed, line.path, removedCount);
+            line.pathCount = removedCount;
+            if (line.ruled.Length < 2 * ruledOutCount) line.ruled = new int[ruledOutPairs.Length];
+            Array.Copy(ruledOutPairs, line.ruled, 2 * ruledOutCount);
+            line.ruledCount = ruledOutCount;
+        }
+        (frames, line.frames) = (line.frames, frames);
+        (moves, line.moves) = (line.moves, moves);
+        return outcome;
+    }
+
+    // The line searched now: its depth and the end of its move lists.
+    private int depth, moveTop;
+
+    /// <summary>Depth first from the current frame on, until a verdict or the end of the budget.</summary>
+    private SolveVerdict Search(long budget, SolveLimits limits, long deadline, Stopwatch clock, ref long positions)
+    {
         long start = positions;
         while (true)
         {
+            if (positions >= limits.positions || positions - start >= budget
+                || ((positions & 255) == 0 && clock.ElapsedTicks > deadline))
+                return SolveVerdict.Unknown;
             ref var f = ref frames[depth];
             if (f.next == f.moveCount)
             {
@@ -430,18 +532,71 @@ internal sealed partial class PlainSolver
             int k = Apply(moves[m], moves[m + 1]);
             positions++;
             if (removedCount == n) return SolveVerdict.Solvable;
-            if (IsDeadEnd(k) || (remaining[k] == 2 && ClosesRing(k)) || table.Contains(present.AsSpan(0, words), hash))
+            if (IsDeadEnd(k) || (remaining[k] == 2 && ClosesRing(k)))
+            {
+                Bump();
+                UndoTo(mark);
+                continue;
+            }
+            if (table.Contains(present.AsSpan(0, words), hash))
             {
                 UndoTo(mark);
                 continue;
             }
-            if (positions >= limits.positions || positions - start >= budget
-                || ((positions & 255) == 0 && clock.ElapsedTicks > deadline))
-                return SolveVerdict.Unknown;
             if (++depth == frames.Length) Array.Resize(ref frames, frames.Length * 2);
             frames[depth].removedMark = mark;
             frames[depth].ruledOutMark = ruledOutCount;
             Expand(ref frames[depth], ref moveTop);
+            if (frames[depth].moveCount == 0) Bump();
+        }
+    }
+
+    /// <summary>
+    /// A search from the deal that is never restarted, taken up between the restarts: what it
+    /// needs to go on where it was left.
+    /// </summary>
+    private sealed class DeepLine
+    {
+        public Frame[] frames = new Frame[128];
+        public int[] moves = new int[4096];
+        public int depth, moveTop;
+        public int[] path = [];
+        public int pathCount;
+        public int[] ruled = [];
+        public int ruledCount;
+        public bool started;
+    }
+
+    private readonly DeepLine deep = new();
+
+    // Per tile, how often it was left held at a dead end, the recent ends counting more: each
+    // end adds bumpBy, which grows by 5 % an end. A pair that frees such tiles is tried sooner,
+    // so the runs after a failure turn to what the failures had in common. Given two million
+    // positions each, 829 of 1,000 deals were decided where 808 were without it; the hard
+    // refutations took about 5 % fewer positions. It costs a bit scan a dead end.
+    private const double ActivityWeight = 512;
+    private double[] activity = new double[256];
+    private double bumpBy = 1, maxActivity = 1;
+
+    /// <summary>Marks the tiles left held in the dead end searched now.</summary>
+    private void Bump()
+    {
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = present[w] & ~free[w];
+            for (; bits != 0; bits &= bits - 1)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                double v = activity[t] += bumpBy;
+                if (v > maxActivity) maxActivity = v;
+            }
+        }
+        bumpBy *= 1.05;
+        if (bumpBy > 1e100)
+        {
+            for (int i = 0; i < n; i++) activity[i] *= 1e-100;
+            bumpBy *= 1e-100;
+            maxActivity *= 1e-100;
         }
     }
 
@@ -706,8 +861,8 @@ internal sealed partial class PlainSolver
 
     /// <summary>
     /// How promising a pair is: the tiles its removal frees, more so when a freed tile finds a
-    /// free partner at once, then the stacks and rows it opens; a little noise from the run's
-    /// generator breaks ties differently on every restart.
+    /// free partner at once or was often left held at dead ends, then the stacks and rows it
+    /// opens; a little noise from the run's generator breaks ties differently on every restart.
     /// </summary>
     private int Score(int a, int b)
     {
@@ -721,6 +876,7 @@ internal sealed partial class PlainSolver
             Array.Clear(scoreSeen);
         }
         int freed = 0, pairs = 0, k = key[a];
+        double freedActivity = 0;
         for (int side = 0; side < 2; side++)
         {
             int t = side == 0 ? a : b;
@@ -731,12 +887,14 @@ internal sealed partial class PlainSolver
                     continue;
                 scoreSeen[u] = scoreStamp;
                 freed++;
+                freedActivity += activity[u];
                 if (freeCount[key[u]] > (key[u] == k ? 2 : 0)) pairs++;
             }
         }
         Lower(a, 1);
         Lower(b, 1);
-        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(NextNoise() & noiseMask);
+        return 64 * pairs + 32 * freed + 2 * (weight[a] + weight[b]) + (int)(ActivityWeight * freedActivity / maxActivity)
+               + (int)(NextNoise() & noiseMask);
     }
 
     private void Lower(int t, int by)

@@ -8,30 +8,29 @@ namespace Mahjong;
 /// </summary>
 internal sealed class PositionTable
 {
-    // A slot holds a position's hash beside its number, so that a probe reads one cache line
-    // and looks at the stored words only when the hashes agree. A slot filled by an earlier
-    // search (another generation) counts as empty, so clearing costs nothing however large the
-    // table grew.
-    private struct Slot
-    {
-        public ulong hash;
-        // 1 + the position's number in the store.
-        public int entry;
-        public int generation;
-    }
+    // A slot is one word: the search's generation (16 bits), 16 more bits of the hash than the
+    // slot's place says, and 1 + the position's number in the store. A probe of a table far
+    // larger than the caches costs a miss, so eight bytes a slot keep twice as many slots in each
+    // line and page as a hash and numbers apart would. The stored words are read only when the
+    // check bits agree. A slot of an earlier search (another generation) counts as empty, so
+    // clearing costs nothing however large the table grew.
+    private const int EntryBits = 32, CheckShift = 48;
+    private const ulong EntryMask = (1UL << EntryBits) - 1, CheckMask = 0xFFFFUL << EntryBits;
 
     private int words;
     private ulong[] store = new ulong[1024];
-    private Slot[] slots = new Slot[1024];
+    // Each stored position's full hash, in the store's order, read only when the slots grow.
+    private ulong[] hashes = new ulong[1024];
+    private ulong[] slots = new ulong[1024];
     private int count;
-    private int generation = 1;
+    private ulong generation = 1;
 
     public int Count => count;
 
     public void Clear(int wordsPerPosition)
     {
         words = wordsPerPosition;
-        if (count > 0 && ++generation == int.MaxValue)
+        if (count > 0 && ++generation == 1UL << 16)
         {
             Array.Clear(slots);
             generation = 1;
@@ -39,51 +38,64 @@ internal sealed class PositionTable
         count = 0;
     }
 
+    private static int Place(ulong hash, int mask) => (int)(hash ^ (hash >> 29)) & mask;
+
+    private ulong Tag(ulong hash) => (generation << CheckShift) | ((hash >> CheckShift) << EntryBits);
+
     public bool Contains(ReadOnlySpan<ulong> position, ulong hash)
     {
         int mask = slots.Length - 1;
-        int slot = (int)(hash ^ (hash >> 29)) & mask;
+        int slot = Place(hash, mask);
+        ulong tag = Tag(hash);
         while (true)
         {
-            ref var s = ref slots[slot];
-            if (s.generation != generation) return false;
-            if (s.hash == hash && position.SequenceEqual(store.AsSpan((s.entry - 1) * words, words))) return true;
+            ulong s = slots[slot];
+            if (s >> CheckShift != generation) return false;
+            if ((s & ~EntryMask) == tag && Same(position, s)) return true;
             slot = (slot + 1) & mask;
         }
     }
+
+    private bool Same(ReadOnlySpan<ulong> position, ulong slot) =>
+        position.SequenceEqual(store.AsSpan((int)((slot & EntryMask) - 1) * words, words));
 
     /// <summary>Adds the position; false when it was there already.</summary>
     public bool Add(ReadOnlySpan<ulong> position, ulong hash)
     {
         if ((count + 1) * 2 > slots.Length) Grow();
         int mask = slots.Length - 1;
-        int slot = (int)(hash ^ (hash >> 29)) & mask;
+        int slot = Place(hash, mask);
+        ulong tag = Tag(hash);
         while (true)
         {
-            ref var s = ref slots[slot];
-            if (s.generation != generation) break;
-            if (s.hash == hash && position.SequenceEqual(store.AsSpan((s.entry - 1) * words, words))) return false;
+            ulong s = slots[slot];
+            if (s >> CheckShift != generation) break;
+            if ((s & ~EntryMask) == tag && Same(position, s)) return false;
             slot = (slot + 1) & mask;
         }
-        if ((count + 1) * words > store.Length) Array.Resize(ref store, Math.Max(store.Length * 2, (count + 1) * words));
+        if ((long)(count + 1) * words > store.Length)
+            Array.Resize(ref store, (int)Math.Min(Array.MaxLength, Math.Max(2L * store.Length, (long)(count + 1) * words)));
         position.CopyTo(store.AsSpan(count * words, words));
-        slots[slot] = new Slot { hash = hash, entry = ++count, generation = generation };
+        if (count == hashes.Length) Array.Resize(ref hashes, hashes.Length * 2);
+        hashes[count] = hash;
+        slots[slot] = tag | (uint)++count;
         return true;
     }
 
+    // Slots keep only part of the hash, so growing takes the full hashes from their own array.
     private void Grow()
     {
-        var old = slots;
-        slots = new Slot[old.Length * 2];
+        slots = new ulong[slots.Length * 2];
         int mask = slots.Length - 1;
-        foreach (var s in old)
+        for (int e = 0; e < count; e++)
         {
-            if (s.generation != generation) continue;
-            int slot = (int)(s.hash ^ (s.hash >> 29)) & mask;
-            while (slots[slot].generation == generation) slot = (slot + 1) & mask;
-            slots[slot] = s;
+            ulong hash = hashes[e];
+            int slot = Place(hash, mask);
+            while (slots[slot] >> CheckShift == generation) slot = (slot + 1) & mask;
+            slots[slot] = Tag(hash) | (uint)(e + 1);
         }
     }
+
     /// <summary>A hash of a position's words, for callers that do not keep one as they go.</summary>
     public static ulong Hash(ReadOnlySpan<ulong> position)
     {
