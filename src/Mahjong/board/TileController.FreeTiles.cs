@@ -87,6 +87,31 @@ public sealed partial class TileController
         return -1;
     }
 
+    /// <summary>
+    /// Writes the numbers of the free tiles into <paramref name="into"/> in list order and gives
+    /// their count; <see cref="TileNumbered"/> turns a number back into its tile. Numbers are plain
+    /// integers, so a caller can shuffle them without the cost of moving tile references.
+    /// </summary>
+    internal int CollectFreeNumbers(int[] into)
+    {
+        int words = (nextOrder + 63) >> 6;
+        var bits = freeBits;
+        int n = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong word = bits[w];
+            while (word != 0)
+            {
+                into[n++] = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The tiles by their numbers in the kept set (null where none has the number); valid until the next tile joins.</summary>
+    internal Tile?[] TileNumbered => byOrder;
+
     /// <summary>Appends the free tiles to <paramref name="into"/> in list order, or from the last tile to the first.</summary>
     public void CollectFreeTiles(FixedList<Tile> into, bool fromLast)
     {
