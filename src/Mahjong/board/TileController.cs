@@ -87,14 +87,16 @@ public sealed partial class TileController
         RemoveTiles.EnsureCapacity(RemoveTiles.Count + tiles.Count / 2 + 1);
     }
 
-    /// <summary>Fills the empty tile list from tile records; entries past the tiles are cleared of stale references.</summary>
+    /// <summary>
+    /// Fills the empty tile list from tile records. Entries past the list's count hold no stale
+    /// references, since every change of the list clears the places it leaves.
+    /// </summary>
     public void CreateTiles(TileData[] tileDatas, int length)
     {
         isFenceOpen = true;
         fence = null;
         objectiveTileNb = 0;
         maxLayer = int.MinValue;
-        if (length < tiles.MaxLength) Array.Clear(tiles.array, length, tiles.MaxLength - length);
         for (int i = 0; i < length; i++)
         {
             var d = tileDatas[i];
