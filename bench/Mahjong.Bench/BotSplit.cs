@@ -4,7 +4,8 @@ namespace Mahjong.Bench;
 
 /// <summary>
 /// A quick split of the casual player's game on the stacked board, by stopwatch: setting the
-/// board up and clearing it alone, whole games, and the plain playout beside them, in one run.
+/// board up and clearing it alone (and each of the two timed apart), whole games of the player's
+/// own loop, and the plain playout beside them, in one run.
 /// </summary>
 public sealed class BotSplit : ReferenceGame
 {
@@ -37,7 +38,6 @@ public sealed class BotSplit : ReferenceGame
             }
             bestInit = Math.Min(bestInit, init * 1e6 / Stopwatch.Frequency / games);
             bestClear = Math.Min(bestClear, clear * 1e6 / Stopwatch.Frequency / games);
-            clock.Restart();
             clock.Restart();
             for (int g = 0; g < games; g++) moves += s.Dump();
             double dump = clock.Elapsed.TotalMicroseconds / games;
