@@ -4,12 +4,11 @@ namespace Mahjong.Bench;
 
 /// <summary>
 /// A quick split of the casual player's game on the stacked board, by stopwatch: setting the
-/// board up and clearing it alone, whole games, and the plain playout beside them, in one run.
+/// board up and clearing it alone (and each of the two timed apart), whole games of the player's
+/// own loop, and the plain playout beside them, in one run.
 /// </summary>
 public sealed class BotSplit : ReferenceGame
 {
-    private static readonly bool Twice = Environment.GetEnvironmentVariable("TWICE") == "collect";
-
     public static void Run(int games)
     {
         var s = new BotSplit();
@@ -18,13 +17,27 @@ public sealed class BotSplit : ReferenceGame
         var playout = new PlainPlayout(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
         var random = new Random(144);
         double bestSetUp = double.MaxValue, bestDump = double.MaxValue, bestPlain = double.MaxValue;
-        double dumpMoves = 0, plainMoves = 0;
+        double dumpMoves = 0, plainMoves = 0, bestInit = double.MaxValue, bestClear = double.MaxValue;
         for (int round = 0; round < 7; round++)
         {
             long moves = 0, playoutMoves = 0;
             var clock = Stopwatch.StartNew();
             for (int g = 0; g < games; g++) s.SetUpOnly();
             double setUp = clock.Elapsed.TotalMicroseconds / games;
+            // The set-up's two halves, each timed alone.
+            long init = 0, clear = 0;
+            for (int g = 0; g < games; g++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                s.controller.Init(s.stacked, s.stacked.tiles.Length, false, false);
+                long t1 = Stopwatch.GetTimestamp();
+                s.controller.Clear(true);
+                long t2 = Stopwatch.GetTimestamp();
+                init += t1 - t0;
+                clear += t2 - t1;
+            }
+            bestInit = Math.Min(bestInit, init * 1e6 / Stopwatch.Frequency / games);
+            bestClear = Math.Min(bestClear, clear * 1e6 / Stopwatch.Frequency / games);
             clock.Restart();
             for (int g = 0; g < games; g++) moves += s.Dump();
             double dump = clock.Elapsed.TotalMicroseconds / games;
@@ -40,7 +53,7 @@ public sealed class BotSplit : ReferenceGame
                 + $"{(dump - setUp) / m:F3} without set-up)  playout {plain:F2} µs ({pm:F1} moves, {plain / pm:F3} µs/move)");
         }
         // The fastest round of each is the least disturbed by the rest of a shared machine.
-        Console.WriteLine($"best: set-up {bestSetUp:F2} µs, dump {bestDump / dumpMoves:F3} µs/move "
+        Console.WriteLine($"best: set-up {bestSetUp:F2} µs (building {bestInit:F2}, clearing {bestClear:F2}), dump {bestDump / dumpMoves:F3} µs/move "
             + $"({(bestDump - bestSetUp) / dumpMoves:F3} without set-up), playout {bestPlain / plainMoves:F3} µs/move, "
             + $"ratio {bestDump / dumpMoves / (bestPlain / plainMoves):F2}");
     }
@@ -54,18 +67,9 @@ public sealed class BotSplit : ReferenceGame
     private int Dump()
     {
         controller.Init(stacked, stacked.tiles.Length, false, false);
-        // The player's own loop, counting the moves of lost games too.
-        int moves = 0;
-        while (true)
-        {
-            bot.availableTiles.Clear();
-            if (controller.IsWin()) break;
-            bot.CollectFromFirst(controller);
-            if (Twice) { bot.availableTiles.Clear(); bot.CollectFromFirst(controller); }
-            if (!bot.FindMatchedTiles(controller, true)) break;
-            moves++;
-        }
-        bot.availableTiles.Clear();
+        bot.PlayDump(controller, out _);
+        // Every move of this plain board takes a pair off, in won and lost games alike.
+        int moves = (stacked.tiles.Length - controller.tiles.Count) / 2;
         controller.Clear(true);
         return moves;
     }

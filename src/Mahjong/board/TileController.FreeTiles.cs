@@ -16,6 +16,9 @@ public sealed partial class TileController
 
     private readonly Tile?[] byOrder = new Tile?[OrderCapacity];
     private readonly ulong[] freeBits = new ulong[OrderCapacity / 64];
+    // A bit per number in use: the tiles of the list, so that the tiles before one in the list
+    // are counted by its bits instead of searched for.
+    private readonly ulong[] listBits = new ulong[OrderCapacity / 64];
     private int nextOrder;
 
     /// <summary>Counts a tile that has just been appended to the list in the kept set.</summary>
@@ -31,6 +34,7 @@ public sealed partial class TileController
         tile.freeOwner = this;
         tile.freeOrder = order;
         byOrder[order] = tile;
+        listBits[order >> 6] |= 1UL << order;
         OnChoiceChanged(tile);
     }
 
@@ -40,6 +44,7 @@ public sealed partial class TileController
         if (tile.freeOwner != this) return;
         int order = tile.freeOrder;
         freeBits[order >> 6] &= ~(1UL << order);
+        listBits[order >> 6] &= ~(1UL << order);
         byOrder[order] = null;
         tile.freeOwner = null;
     }
@@ -50,6 +55,7 @@ public sealed partial class TileController
         for (int i = 0; i < tiles.Count; i++) tiles.array[i].freeOwner = null;
         Array.Clear(byOrder, 0, nextOrder);
         Array.Clear(freeBits, 0, (nextOrder + 63) >> 6);
+        Array.Clear(listBits, 0, (nextOrder + 63) >> 6);
         nextOrder = 0;
     }
 
@@ -69,23 +75,46 @@ public sealed partial class TileController
         else freeBits[order >> 6] &= ~bit;
     }
 
-    /// <summary>The position of a tile in the list, found by its number; −1 when it is not on this board.</summary>
+    /// <summary>
+    /// The position of a tile in the list: the number of listed tiles with a lower number, as
+    /// numbers rise along the list; −1 when it is not on this board.
+    /// </summary>
     private int IndexInList(Tile tile)
     {
         if (tile.freeOwner != this) return tiles.IndexOf(tile);
         int order = tile.freeOrder;
-        int lo = 0, hi = tiles.Count - 1;
-        var a = tiles.array;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            int o = a[mid].freeOrder;
-            if (o == order) return mid;
-            if (o < order) lo = mid + 1;
-            else hi = mid - 1;
-        }
-        return -1;
+        int word = order >> 6;
+        var bits = listBits;
+        int index = BitOperations.PopCount(bits[word] & ((1UL << order) - 1));
+        for (int w = 0; w < word; w++) index += BitOperations.PopCount(bits[w]);
+        // The count is the place only while every listed tile is numbered; look if it is not.
+        return index < tiles.Count && ReferenceEquals(tiles.array[index], tile) ? index : tiles.IndexOf(tile);
     }
+
+    /// <summary>
+    /// Writes the numbers of the free tiles into <paramref name="into"/> in list order and gives
+    /// their count; <see cref="TileNumbered"/> turns a number back into its tile. Numbers are plain
+    /// integers, so a caller can shuffle them without the cost of moving tile references.
+    /// </summary>
+    internal int CollectFreeNumbers(int[] into)
+    {
+        int words = (nextOrder + 63) >> 6;
+        var bits = freeBits;
+        int n = 0;
+        for (int w = 0; w < words; w++)
+        {
+            ulong word = bits[w];
+            while (word != 0)
+            {
+                into[n++] = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>The tiles by their numbers in the kept set (null where none has the number); valid until the next tile joins.</summary>
+    internal Tile?[] TileNumbered => byOrder;
 
     /// <summary>Appends the free tiles to <paramref name="into"/> in list order, or from the last tile to the first.</summary>
     public void CollectFreeTiles(FixedList<Tile> into, bool fromLast)

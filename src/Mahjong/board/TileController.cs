@@ -87,14 +87,16 @@ public sealed partial class TileController
         RemoveTiles.EnsureCapacity(RemoveTiles.Count + tiles.Count / 2 + 1);
     }
 
-    /// <summary>Fills the empty tile list from tile records; entries past the tiles are cleared of stale references.</summary>
+    /// <summary>
+    /// Fills the empty tile list from tile records. Entries past the list's count hold no stale
+    /// references, since every change of the list clears the places it leaves.
+    /// </summary>
     public void CreateTiles(TileData[] tileDatas, int length)
     {
         isFenceOpen = true;
         fence = null;
         objectiveTileNb = 0;
         maxLayer = int.MinValue;
-        if (length < tiles.MaxLength) Array.Clear(tiles.array, length, tiles.MaxLength - length);
         for (int i = 0; i < length; i++)
         {
             var d = tileDatas[i];
@@ -157,6 +159,26 @@ public sealed partial class TileController
             return;
         }
         int n = 0;
+        int x0 = tile.gridX, y0 = tile.gridY, w = tile.width, h = tile.height, l0 = tile.gridL, l1 = tile.gridL + tile.layer;
+        var grid = board.nodes;
+        int gridWidth = board.width;
+        if (x0 >= 0 && y0 >= 0 && x0 + w <= gridWidth && y0 + h <= board.height && l0 >= 0 && l1 <= board.layer
+            && (y0 + h - 1) * gridWidth + x0 + w <= grid.Length)
+        {
+            // Wholly inside the grid: the nodes are found by their index, row by row.
+            var occupant = isConnecting ? tile : null;
+            var covered = tile.nodes;
+            for (int y = y0; y < y0 + h; y++)
+            for (int x = x0, at = y * gridWidth + x0; x < x0 + w; x++, at++)
+            {
+                var node = grid[at];
+                var occupation = node.occupation;
+                for (int l = l0; l < l1; l++) occupation[l] = occupant;
+                if (isConnecting) covered[n] = node;
+                n++;
+            }
+            return;
+        }
         for (int y = tile.gridY; y < tile.gridY + tile.height; y++)
         for (int x = tile.gridX; x < tile.gridX + tile.width; x++)
         {

@@ -12,6 +12,11 @@ public sealed class BotController
     /// <summary>The free tiles of the current turn.</summary>
     public FixedList<Tile> availableTiles = new(Config.MaxTileCount);
 
+    // The dump style's own turn: the numbers of the free tiles in the board's kept set, shuffled
+    // as the tiles themselves would be (the same draws), which moves integers instead of tile
+    // references and lets the move look up only the tiles it reaches.
+    private readonly int[] freeNumbers = new int[Config.MaxTileCount];
+
     private volatile bool stopRequested;
 
     /// <summary>
@@ -51,8 +56,9 @@ public sealed class BotController
                 move = -1;
                 return false;
             }
-            CollectFromFirst(tileController);
-            if (!FindMatchedTiles(tileController, true))
+            int n = tileController.CollectFreeNumbers(freeNumbers);
+            freeNumbers.Shuffle(n);
+            if (!MakeMove(tileController, new NumberedTiles(freeNumbers, tileController.TileNumbered), n, true))
             {
                 move = -1;
                 return false;
@@ -119,8 +125,29 @@ public sealed class BotController
     public bool FindMatchedTiles(TileController tileController, bool isDump)
     {
         if (isDump) availableTiles.Shuffle();
-        int n = availableTiles.Count;
-        var a = availableTiles.array;
+        return MakeMove(tileController, new ListedTiles(availableTiles.array), availableTiles.Count, isDump);
+    }
+
+    /// <summary>The turn's free tiles, in the order the move scans them: a list of tiles, or numbers of the board's kept set.</summary>
+    private interface ITurnTiles
+    {
+        Tile this[int i] { get; }
+    }
+
+    private readonly struct ListedTiles(Tile[] tiles) : ITurnTiles
+    {
+        public Tile this[int i] => tiles[i];
+    }
+
+    private readonly struct NumberedTiles(int[] numbers, Tile?[] byNumber) : ITurnTiles
+    {
+        public Tile this[int i] => byNumber[numbers[i]]!;
+    }
+
+    // Generic over the struct kind of list, so that each kind gets its own compiled move with
+    // the look-up inlined.
+    private bool MakeMove<T>(TileController tileController, T a, int n, bool isDump) where T : struct, ITurnTiles
+    {
         // Everything the move depends on is read here, from the list and the board as they are
         // now, so that a list filled by any caller gets the same priorities.
         CountKinds(a, n, out int objectiveCount, out int blockerCount);
@@ -199,8 +226,8 @@ public sealed class BotController
     /// pass finds both: for each tile, the highest later partner of the same key, with a blocker
     /// or without. Tiles whose pictures fall outside the tileset's ranges go the long way round.
     /// </summary>
-    private void FindLastPairs(TileController tileController, Tile[] a, int n, bool hasBlockers,
-        out int bi, out int bj, out int pi, out int pj)
+    private void FindLastPairs<T>(TileController tileController, T a, int n, bool hasBlockers,
+        out int bi, out int bj, out int pi, out int pj) where T : struct, ITurnTiles
     {
         bi = bj = pi = pj = -1;
         PrepareKeys();
@@ -210,14 +237,15 @@ public sealed class BotController
             // Keys are taken as the pass goes, since it mostly ends after a few tiles. Only the
             // tiles passed decide the pair found, so a picture below the ranges matters only when
             // the pass meets it: then the scan of every pair decides instead.
-            int key = KeyOf(a[i]);
+            var tile = a[i];
+            int key = KeyOf(tile);
             if (key == Unkeyed)
             {
                 FindLastPairsByScan(tileController, a, n, hasBlockers, out bi, out bj, out pi, out pj);
                 return;
             }
             if (key < 0) continue;
-            bool hasBlocker = a[i].blockerType != BlockerType.None;
+            bool hasBlocker = tile.blockerType != BlockerType.None;
             if (keySeen[key] == stamp)
             {
                 // The pair with this tile is a blocker pair when either tile wears a blocker
@@ -252,8 +280,8 @@ public sealed class BotController
         }
     }
 
-    private static void FindLastPairsByScan(TileController tileController, Tile[] a, int n, bool hasBlockers,
-        out int bi, out int bj, out int pi, out int pj)
+    private static void FindLastPairsByScan<T>(TileController tileController, T a, int n, bool hasBlockers,
+        out int bi, out int bj, out int pi, out int pj) where T : struct, ITurnTiles
     {
         bi = bj = pi = pj = -1;
         for (int i = n - 2; i >= 0; i--)
@@ -287,7 +315,7 @@ public sealed class BotController
     /// <summary>A tile whose picture lies below the tileset's ranges: only the scan of every pair knows what it matches.</summary>
     private const int Unkeyed = int.MinValue;
 
-    private static void CountKinds(Tile[] a, int n, out int objectiveCount, out int blockerCount)
+    private static void CountKinds<T>(T a, int n, out int objectiveCount, out int blockerCount) where T : struct, ITurnTiles
     {
         objectiveCount = blockerCount = 0;
         for (int i = 0; i < n; i++)

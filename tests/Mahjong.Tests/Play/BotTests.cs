@@ -149,6 +149,44 @@ public class BotTests
         Assert.All(board.Controller.tiles.ToArray(), t => Assert.Equal(BlockerType.None, t.blockerType));
     }
 
+    /// <summary>
+    /// The casual player's own game loop must play exactly the game of its turns made one at a
+    /// time from the collected free tiles: same moves, same board left, same draws used, with the
+    /// runtime's generator and with the project's own one, on boards with every special kind.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlayDump_PlaysTheGameOfItsTurnsOneByOne(bool seededGenerator)
+    {
+        Tileset.Use();
+        var tc = Boards.NewController();
+        var bot = new BotController();
+        for (int game = 0; game < 60; game++)
+        {
+            var map = SampleBoard.AllSpecials();
+            Utils.Rand = new Random(game);
+            ShuffleUtils.ShuffleTileType(map.tiles, map.tiles.Length);
+
+            Extensions.rng = seededGenerator ? new Engine.SeededRandom(game) : new Random(game);
+            tc.Init(map, map.tiles.Length, false, false);
+            bool won = bot.PlayDump(tc, out int move);
+            string left = Board(tc);
+            int after = Extensions.rng.Next();
+            tc.Clear(true);
+
+            Extensions.rng = seededGenerator ? new Engine.SeededRandom(game) : new Random(game);
+            tc.Init(map, map.tiles.Length, false, false);
+            int moves = 0;
+            while (!tc.IsWin() && OneMove(bot, tc, true)) moves++;
+            Assert.Equal((won ? moves + 1 : -1, left, after), (move, Board(tc), Extensions.rng.Next()));
+            tc.Clear(true);
+        }
+    }
+
+    private static string Board(TileController tc) =>
+        string.Join(";", tc.GetTiles().ToArray().Select(t => $"{t.gridX},{t.gridY},{t.gridL},{t.type},{t.objectiveType},{t.blockerType},{t.IsUp}"));
+
     [Fact]
     public void PlayDump_OnAnEmptyBoard_IsWonWithMoveOne()
     {
