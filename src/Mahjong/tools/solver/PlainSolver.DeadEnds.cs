@@ -10,6 +10,81 @@ internal sealed partial class PlainSolver
     private int classStamp;
     private int[] classStack = [];
 
+    // Per depth of the search, the positions counted as searched when its position was entered:
+    // the count then, less what earlier runs already spent below the same position.
+    private long[] enteredAt = new long[128];
+    // Per position by hash, what the runs have spent below it and which of the costly proofs
+    // found nothing there (1 the sides, 2 the splits), so that a restart neither starts the count
+    // afresh nor tries a proof again; a clash of hashes only delays or skips a proof.
+    private readonly ulong[] spentKey = new ulong[SpentSlots];
+    private readonly int[] spentSearch = new int[SpentSlots];
+    private int search;
+    private readonly long[] spentBelow = new long[SpentSlots];
+    private readonly int[] proofsFailed = new int[SpentSlots];
+    private const int SpentSlots = 1 << 14;
+
+    /// <summary>Starts a new search: nothing spent below any position yet, no proof tried.</summary>
+    private void ForgetSpending()
+    {
+        if (++search != int.MaxValue) return;
+        search = 1;
+        Array.Clear(spentSearch);
+    }
+
+    /// <summary>Positions searched in vain below a position before its sides, then its splits, are tried.</summary>
+    internal long sidesAfter = 256, splitsAfter = 4096;
+
+    /// <summary>How many positions those proofs have refuted since the solver was made.</summary>
+    internal long refutedBySpending;
+
+    /// <summary>
+    /// Whether the position at this depth of the search, entered afresh when <paramref name="next"/>
+    /// is 0, is proven a dead end once the search below it has spent long enough in vain: the
+    /// sides of its tiles against the rings of waits first (cheap), then every split of its
+    /// classes of four as well. A search sunk into a family of positions that can never be cleared
+    /// gives it up, and a position that yields soon never pays for the proofs.
+    /// </summary>
+    private bool RefutedAfterSpending(int depth, int next, long positions)
+    {
+        if (depth >= enteredAt.Length) Array.Resize(ref enteredAt, enteredAt.Length * 2);
+        int slot = (int)(hash >> 50);
+        ulong mark = hash | 1;
+        bool known = spentKey[slot] == mark && spentSearch[slot] == search;
+        if (next == 0)
+        {
+            if (!known)
+            {
+                spentKey[slot] = mark;
+                spentSearch[slot] = search;
+                spentBelow[slot] = 0;
+                proofsFailed[slot] = 0;
+            }
+            enteredAt[depth] = positions - spentBelow[slot];
+            return false;
+        }
+        long spent = positions - enteredAt[depth];
+        if (!known) return false;
+        spentBelow[slot] = spent;
+        int failed = proofsFailed[slot];
+        if ((failed & 1) == 0 && spent >= sidesAfter)
+        {
+            if (SplitsImpossible(false))
+            {
+                refutedBySpending++;
+                return true;
+            }
+            proofsFailed[slot] = failed |= 1;
+        }
+        if ((failed & 2) != 0 || spent < splitsAfter) return false;
+        if (SplitsImpossible())
+        {
+            refutedBySpending++;
+            return true;
+        }
+        proofsFailed[slot] = failed | 2;
+        return false;
+    }
+
     /// <summary>
     /// Whether the tiles left of a class can no longer all be paired: with two or four left, when
     /// no way of pairing them puts only tiles together that can be free at the same time; with
@@ -60,30 +135,114 @@ internal sealed partial class PlainSolver
         while (top > 0)
         {
             int y = classStack[--top];
+            int first = -1, second = -1;
             for (int a = classStart[y]; a < classStart[y + 1]; a++)
             {
                 int t = classTiles[a];
                 if (!IsPresent(t)) continue;
-                int row = t * words;
-                for (int w = 0; w < words; w++)
+                if (first < 0) first = t;
+                else second = t;
+                if (WaitsAfter(below, t * words, k, ref top)) return true;
+            }
+            // Partners in one row hold everything between them until they leave together, and
+            // what lies under those tiles waits as well.
+            if (second < 0 || !Between(first, second)) continue;
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = rowBetween[w];
+                while (bits != 0)
                 {
-                    ulong bits = below[row + w] & present[w];
-                    while (bits != 0)
-                    {
-                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                        bits &= bits - 1;
-                        int x = key[u];
-                        if (remaining[x] != 2) continue;
-                        if (x == k) return true;
-                        if (classSeen[x] == classStamp) continue;
-                        classSeen[x] = classStamp;
-                        classStack[top++] = x;
-                    }
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (Follows(key[t], k, ref top) || WaitsAfter(below, t * words, k, ref top)) return true;
                 }
             }
         }
         return false;
     }
+
+    /// <summary>
+    /// Marks the last pairs among the tiles of <paramref name="tiles"/>'s row (present ones only)
+    /// as leaving after the pair searched from; true when one of them is class k itself.
+    /// </summary>
+    private bool WaitsAfter(ulong[] tiles, int row, int k, ref int top)
+    {
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = tiles[row + w] & present[w];
+            while (bits != 0)
+            {
+                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (Follows(key[u], k, ref top)) return true;
+            }
+        }
+        return false;
+    }
+
+    private bool Follows(int x, int k, ref int top)
+    {
+        if (remaining[x] != 2) return false;
+        if (x == k) return true;
+        if (classSeen[x] == classStamp) return false;
+        classSeen[x] = classStamp;
+        classStack[top++] = x;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether tiles a and b lie in one row with tiles left between them, reached from one along
+    /// its right side and from the other along its left; those tiles go into rowBetween. None of
+    /// them can leave while both ends are there: the first to go would need an open side, and
+    /// each side of it leads through tiles still there to one of the ends.
+    /// </summary>
+    private bool Between(int a, int b)
+    {
+        if (rowBetween.Length < words || rowStack.Length < n)
+        {
+            rowBetween = new ulong[words];
+            rowOther = new ulong[words];
+            rowStack = new int[n];
+        }
+        ReachAlong(a, PlainLayoutGraph.Right, rowBetween);
+        if ((rowBetween[b >> 6] & (1UL << b)) == 0)
+        {
+            (a, b) = (b, a);
+            ReachAlong(a, PlainLayoutGraph.Right, rowBetween);
+            if ((rowBetween[b >> 6] & (1UL << b)) == 0) return false;
+        }
+        ReachAlong(b, PlainLayoutGraph.Left, rowOther);
+        bool any = false;
+        for (int w = 0; w < words; w++)
+        {
+            rowBetween[w] &= rowOther[w];
+            any |= rowBetween[w] != 0;
+        }
+        return any;
+    }
+
+    /// <summary>The tiles left reached from t outwards along one side, through tiles left.</summary>
+    private void ReachAlong(int t, int side, ulong[] into)
+    {
+        Array.Clear(into, 0, words);
+        int top = 0;
+        rowStack[top++] = t;
+        while (top > 0)
+        {
+            int e = rowStack[--top] * Sides + side;
+            for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+            {
+                int h = sideHolders[p];
+                ulong bit = 1UL << h;
+                if (!IsPresent(h) || (into[h >> 6] & bit) != 0) continue;
+                into[h >> 6] |= bit;
+                rowStack[top++] = h;
+            }
+        }
+    }
+
+    private ulong[] rowBetween = [], rowOther = [];
+    private int[] rowStack = [];
 
     /// <summary>
     /// Whether the stacks and rows ask for an order of removals that cannot be: a tile on another
@@ -197,9 +356,10 @@ internal sealed partial class PlainSolver
     /// <summary>
     /// Whether every way of splitting some class of four into a first and a last pair closes a
     /// ring of waits; the ways that survive for each class are kept as what its tiles must go
-    /// with, until nothing changes.
+    /// with, until nothing changes. Without the splits, only both sides of each tile are tried,
+    /// at a small part of the cost.
     /// </summary>
-    private bool SplitsImpossible()
+    private bool SplitsImpossible(bool withSplits = true)
     {
         PrepareOrder();
         if (OrderRing()) return true;
@@ -212,7 +372,7 @@ internal sealed partial class PlainSolver
             changed = false;
             for (int k = 0; k < keyCount; k++)
             {
-                if (remaining[k] != 4) continue;
+                if (remaining[k] != 4 || !withSplits) continue;
                 int m = 0;
                 for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
                     if (IsPresent(classTiles[a])) tiles[m++] = classTiles[a];

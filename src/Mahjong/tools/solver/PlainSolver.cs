@@ -308,6 +308,7 @@ internal sealed partial class PlainSolver
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
         removedCount = 0;
         table.Clear(words);
+        ForgetSpending();
         // The same board gets the same search, whatever was solved before.
         noise = 0x9E3779B97F4A7C15UL;
 
@@ -412,6 +413,7 @@ internal sealed partial class PlainSolver
         while (true)
         {
             ref var f = ref frames[depth];
+            if (f.next < f.moveCount && RefutedAfterSpending(depth, f.next, positions)) f.next = f.moveCount;
             if (f.next == f.moveCount)
             {
                 // Every move of this position failed.
