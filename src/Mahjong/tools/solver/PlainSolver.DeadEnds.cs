@@ -10,18 +10,22 @@ internal sealed partial class PlainSolver
     private int classStamp;
     private int[] classStack = [];
 
-    // Per depth of the search, the positions counted as searched when its position was entered:
-    // the count then, less what earlier runs already spent below the same position.
+    // Per depth of the search, the positions counted as searched when its position was entered
+    // (less what earlier runs spent below the same position, once that has been looked up), and
+    // the slot of its position in the memory below, or −1 while not looked up.
     private long[] enteredAt = new long[128];
+    private int[] spentSlot = new int[128];
     // Per position by hash, what the runs have spent below it and which of the costly proofs
     // found nothing there (1 the sides, 2 the splits), so that a restart neither starts the count
-    // afresh nor tries a proof again; a clash of hashes only delays or skips a proof.
+    // afresh nor tries a proof again; a clash of hashes only delays or skips a proof. Positions
+    // the search leaves after a few dozen positions never touch it.
     private readonly ulong[] spentKey = new ulong[SpentSlots];
     private readonly int[] spentSearch = new int[SpentSlots];
     private int search;
     private readonly long[] spentBelow = new long[SpentSlots];
     private readonly int[] proofsFailed = new int[SpentSlots];
     private const int SpentSlots = 1 << 14;
+    private const long WorthRemembering = 64;
 
     /// <summary>Starts a new search: nothing spent below any position yet, no proof tried.</summary>
     private void ForgetSpending()
@@ -32,7 +36,7 @@ internal sealed partial class PlainSolver
     }
 
     /// <summary>Positions searched in vain below a position before its sides, then its splits, are tried.</summary>
-    internal long sidesAfter = 256, splitsAfter = 4096;
+    internal long sidesAfter = 1024, splitsAfter = 16384;
 
     /// <summary>How many positions those proofs have refuted since the solver was made.</summary>
     internal long refutedBySpending;
@@ -46,24 +50,38 @@ internal sealed partial class PlainSolver
     /// </summary>
     private bool RefutedAfterSpending(int depth, int next, long positions)
     {
-        if (depth >= enteredAt.Length) Array.Resize(ref enteredAt, enteredAt.Length * 2);
-        int slot = (int)(hash >> 50);
-        ulong mark = hash | 1;
-        bool known = spentKey[slot] == mark && spentSearch[slot] == search;
+        if (depth >= enteredAt.Length)
+        {
+            Array.Resize(ref enteredAt, enteredAt.Length * 2);
+            Array.Resize(ref spentSlot, enteredAt.Length);
+        }
         if (next == 0)
         {
-            if (!known)
-            {
-                spentKey[slot] = mark;
-                spentSearch[slot] = search;
-                spentBelow[slot] = 0;
-                proofsFailed[slot] = 0;
-            }
-            enteredAt[depth] = positions - spentBelow[slot];
+            enteredAt[depth] = positions;
+            spentSlot[depth] = -1;
             return false;
         }
         long spent = positions - enteredAt[depth];
-        if (!known) return false;
+        if (spent < Math.Min(WorthRemembering, sidesAfter)) return false;
+        int slot = spentSlot[depth];
+        ulong mark = hash | 1;
+        if (slot < 0)
+        {
+            slot = spentSlot[depth] = (int)(hash >> 50);
+            if (spentKey[slot] == mark && spentSearch[slot] == search)
+            {
+                enteredAt[depth] -= spentBelow[slot];
+                spent += spentBelow[slot];
+            }
+            else
+            {
+                spentKey[slot] = mark;
+                spentSearch[slot] = search;
+                proofsFailed[slot] = 0;
+            }
+        }
+        // Another position took the slot meanwhile: this one goes on without the proofs.
+        else if (spentKey[slot] != mark || spentSearch[slot] != search) return false;
         spentBelow[slot] = spent;
         int failed = proofsFailed[slot];
         if ((failed & 1) == 0 && spent >= sidesAfter)
@@ -198,12 +216,9 @@ internal sealed partial class PlainSolver
     /// </summary>
     private bool Between(int a, int b)
     {
-        if (rowBetween.Length < words || rowStack.Length < n)
-        {
-            rowBetween = new ulong[words];
-            rowOther = new ulong[words];
-            rowStack = new int[n];
-        }
+        if (!ReferenceEquals(rowsOf, sideHolders)) FindRows();
+        // Most partners share no row at all, whatever is left.
+        if ((inRow[a * words + (b >> 6)] & (1UL << b)) == 0) return false;
         ReachAlong(a, PlainLayoutGraph.Right, rowBetween);
         if ((rowBetween[b >> 6] & (1UL << b)) == 0)
         {
@@ -220,6 +235,34 @@ internal sealed partial class PlainSolver
         }
         return any;
     }
+
+    /// <summary>
+    /// For the layout prepared, which tiles can ever lie in one row with each tile: reached along
+    /// its right or its left side through any tiles.
+    /// </summary>
+    private void FindRows()
+    {
+        rowBetween = new ulong[words];
+        rowOther = new ulong[words];
+        rowStack = new int[Math.Max(n, 1)];
+        inRow = new ulong[n * words];
+        var all = present;
+        present = new ulong[words];
+        for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
+        for (int t = 0; t < n; t++)
+        for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+        {
+            ReachAlong(t, side, rowOther);
+            for (int w = 0; w < words; w++) inRow[t * words + w] |= rowOther[w];
+        }
+        present = all;
+        rowsOf = sideHolders;
+    }
+
+    // The layout inRow was found for (its table of side holders), and per tile what lies in a
+    // row with it.
+    private int[]? rowsOf;
+    private ulong[] inRow = [];
 
     /// <summary>The tiles left reached from t outwards along one side, through tiles left.</summary>
     private void ReachAlong(int t, int side, ulong[] into)
@@ -362,11 +405,12 @@ internal sealed partial class PlainSolver
     private bool SplitsImpossible(bool withSplits = true)
     {
         PrepareOrder();
-        if (OrderRing()) return true;
+        // Without the splits, the first reach below finds a ring as well.
+        if (withSplits && OrderRing()) return true;
         Span<int> tiles = stackalloc int[4];
         Span<int> saved = stackalloc int[4];
         Span<int> agree = stackalloc int[4];
-        bool changed = true;
+        bool changed = true, stale = true;
         while (changed)
         {
             changed = false;
@@ -408,14 +452,18 @@ internal sealed partial class PlainSolver
                 for (int i = 0; i < 4; i++)
                 {
                     timeSlot[tiles[i]] = agree[i];
-                    if (agree[i] != saved[i]) changed = true;
+                    if (agree[i] == saved[i]) continue;
+                    changed = true;
+                    stale = true;
                 }
             }
             // Each tile is freed through one side or the other: a side that closes a ring is
             // not the one, and a tile with neither can never go. Taking a side only adds waits
             // into the tile's own pair, so it closes a ring exactly when that pair already leads
-            // to one of the pairs it would wait for.
-            if (!FillNodeReach()) return true;
+            // to one of the pairs it would wait for. The reach is kept up to date as sides are
+            // taken, so it is built again only when a split has changed.
+            if (stale && !FillNodeReach()) return true;
+            stale = false;
             for (int w0 = 0; w0 < words; w0++)
             {
                 ulong tops = present[w0];
