@@ -219,14 +219,14 @@ internal sealed partial class PlainSolver
         if (!ReferenceEquals(rowsOf, sideHolders)) FindRows();
         // Most partners share no row at all, whatever is left.
         if ((inRow[a * words + (b >> 6)] & (1UL << b)) == 0) return false;
-        ReachAlong(a, PlainLayoutGraph.Right, rowBetween);
+        ReachAlong(a, PlainLayoutGraph.Right, rowBetween, present);
         if ((rowBetween[b >> 6] & (1UL << b)) == 0)
         {
             (a, b) = (b, a);
-            ReachAlong(a, PlainLayoutGraph.Right, rowBetween);
+            ReachAlong(a, PlainLayoutGraph.Right, rowBetween, present);
             if ((rowBetween[b >> 6] & (1UL << b)) == 0) return false;
         }
-        ReachAlong(b, PlainLayoutGraph.Left, rowOther);
+        ReachAlong(b, PlainLayoutGraph.Left, rowOther, present);
         bool any = false;
         for (int w = 0; w < words; w++)
         {
@@ -246,16 +246,14 @@ internal sealed partial class PlainSolver
         rowOther = new ulong[words];
         rowStack = new int[Math.Max(n, 1)];
         inRow = new ulong[n * words];
-        var all = present;
-        present = new ulong[words];
-        for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
+        var all = new ulong[words];
+        for (int i = 0; i < n; i++) all[i >> 6] |= 1UL << i;
         for (int t = 0; t < n; t++)
         for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
         {
-            ReachAlong(t, side, rowOther);
+            ReachAlong(t, side, rowOther, all);
             for (int w = 0; w < words; w++) inRow[t * words + w] |= rowOther[w];
         }
-        present = all;
         rowsOf = sideHolders;
     }
 
@@ -264,8 +262,8 @@ internal sealed partial class PlainSolver
     private int[]? rowsOf;
     private ulong[] inRow = [];
 
-    /// <summary>The tiles left reached from t outwards along one side, through tiles left.</summary>
-    private void ReachAlong(int t, int side, ulong[] into)
+    /// <summary>The tiles of <paramref name="through"/> reached from t outwards along one side, through such tiles.</summary>
+    private void ReachAlong(int t, int side, ulong[] into, ulong[] through)
     {
         Array.Clear(into, 0, words);
         int top = 0;
@@ -277,7 +275,7 @@ internal sealed partial class PlainSolver
             {
                 int h = sideHolders[p];
                 ulong bit = 1UL << h;
-                if (!IsPresent(h) || (into[h >> 6] & bit) != 0) continue;
+                if ((through[h >> 6] & bit) == 0 || (into[h >> 6] & bit) != 0) continue;
                 into[h >> 6] |= bit;
                 rowStack[top++] = h;
             }
