@@ -6,13 +6,14 @@ namespace Mahjong.Bench;
 /// The exact solver's proofs on deals of the 144-tile stacked board that cannot be cleared: one
 /// refuted on the deal by the rings of waits along its rows and stacks, one only once the splits
 /// of its classes of four and the sides of its tiles have been tried (after the search's first
-/// runs).
+/// runs), and one whose search is cut short by those proofs on the positions it sinks time into
+/// (about 1.3 million positions).
 /// </summary>
 [MemoryDiagnoser]
 public class RefutationBenchmark
 {
     private readonly BoardSolver solver = new();
-    private MapData ringOnDeal = new(), refutedBySplits = new();
+    private MapData ringOnDeal = new(), refutedBySplits = new(), refutedInSearch = new();
 
     [GlobalSetup]
     public void Setup()
@@ -21,6 +22,7 @@ public class RefutationBenchmark
         var map = ReferenceBoards.Stacked144();
         ringOnDeal = SolverFigures.Deal(map, 8);
         refutedBySplits = SolverFigures.Deal(map, 141);
+        refutedInSearch = SolverFigures.Deal(map, 145);
     }
 
     [Benchmark]
@@ -28,4 +30,7 @@ public class RefutationBenchmark
 
     [Benchmark]
     public SolveVerdict RefutedBySplits144() => solver.Solve(refutedBySplits, SolveLimits.Positions(100_000)).verdict;
+
+    [Benchmark]
+    public SolveVerdict RefutedInSearch144() => solver.Solve(refutedInSearch, SolveLimits.Positions(10_000_000)).verdict;
 }

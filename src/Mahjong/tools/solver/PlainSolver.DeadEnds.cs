@@ -10,6 +10,99 @@ internal sealed partial class PlainSolver
     private int classStamp;
     private int[] classStack = [];
 
+    // Per depth of the search, the positions counted as searched when its position was entered
+    // (less what earlier runs spent below the same position, once that has been looked up), and
+    // the slot of its position in the memory below, or −1 while not looked up.
+    private long[] enteredAt = new long[128];
+    private int[] spentSlot = new int[128];
+    // Per position by hash, what the runs have spent below it and which of the costly proofs
+    // found nothing there (1 the sides, 2 the splits), so that a restart neither starts the count
+    // afresh nor tries a proof again; a clash of hashes only delays or skips a proof. Positions
+    // the search leaves after a few dozen positions never touch it.
+    private readonly ulong[] spentKey = new ulong[SpentSlots];
+    private readonly int[] spentSearch = new int[SpentSlots];
+    private int search;
+    private readonly long[] spentBelow = new long[SpentSlots];
+    private readonly int[] proofsFailed = new int[SpentSlots];
+    private const int SpentSlots = 1 << 14;
+    private const long WorthRemembering = 64;
+
+    /// <summary>Starts a new search: nothing spent below any position yet, no proof tried.</summary>
+    private void ForgetSpending()
+    {
+        if (++search != int.MaxValue) return;
+        search = 1;
+        Array.Clear(spentSearch);
+    }
+
+    /// <summary>Positions searched in vain below a position before its sides, then its splits, are tried.</summary>
+    internal long sidesAfter = 1024, splitsAfter = 16384;
+
+    /// <summary>How many positions those proofs have refuted since the solver was made.</summary>
+    internal long refutedBySpending;
+
+    /// <summary>
+    /// Whether the position at this depth of the search, entered afresh when <paramref name="next"/>
+    /// is 0, is proven a dead end once the search below it has spent long enough in vain: the
+    /// sides of its tiles against the rings of waits first (cheap), then every split of its
+    /// classes of four as well. A search sunk into a family of positions that can never be cleared
+    /// gives it up, and a position that yields soon never pays for the proofs.
+    /// </summary>
+    private bool RefutedAfterSpending(int depth, int next, long positions)
+    {
+        if (depth >= enteredAt.Length)
+        {
+            Array.Resize(ref enteredAt, enteredAt.Length * 2);
+            Array.Resize(ref spentSlot, enteredAt.Length);
+        }
+        if (next == 0)
+        {
+            enteredAt[depth] = positions;
+            spentSlot[depth] = -1;
+            return false;
+        }
+        long spent = positions - enteredAt[depth];
+        if (spent < Math.Min(WorthRemembering, sidesAfter)) return false;
+        int slot = spentSlot[depth];
+        ulong mark = hash | 1;
+        if (slot < 0)
+        {
+            slot = spentSlot[depth] = (int)(hash >> 50);
+            if (spentKey[slot] == mark && spentSearch[slot] == search)
+            {
+                enteredAt[depth] -= spentBelow[slot];
+                spent += spentBelow[slot];
+            }
+            else
+            {
+                spentKey[slot] = mark;
+                spentSearch[slot] = search;
+                proofsFailed[slot] = 0;
+            }
+        }
+        // Another position took the slot meanwhile: this one goes on without the proofs.
+        else if (spentKey[slot] != mark || spentSearch[slot] != search) return false;
+        spentBelow[slot] = spent;
+        int failed = proofsFailed[slot];
+        if ((failed & 1) == 0 && spent >= sidesAfter)
+        {
+            if (SplitsImpossible(false))
+            {
+                refutedBySpending++;
+                return true;
+            }
+            proofsFailed[slot] = failed |= 1;
+        }
+        if ((failed & 2) != 0 || spent < splitsAfter) return false;
+        if (SplitsImpossible())
+        {
+            refutedBySpending++;
+            return true;
+        }
+        proofsFailed[slot] = failed | 2;
+        return false;
+    }
+
     /// <summary>
     /// Whether the tiles left of a class can no longer all be paired: with two or four left, when
     /// no way of pairing them puts only tiles together that can be free at the same time; with
@@ -60,30 +153,137 @@ internal sealed partial class PlainSolver
         while (top > 0)
         {
             int y = classStack[--top];
+            int first = -1, second = -1;
             for (int a = classStart[y]; a < classStart[y + 1]; a++)
             {
                 int t = classTiles[a];
                 if (!IsPresent(t)) continue;
-                int row = t * words;
-                for (int w = 0; w < words; w++)
+                if (first < 0) first = t;
+                else second = t;
+                if (WaitsAfter(below, t * words, k, ref top)) return true;
+            }
+            // Partners in one row hold everything between them until they leave together, and
+            // what lies under those tiles waits as well.
+            if (second < 0 || !Between(first, second)) continue;
+            for (int w = 0; w < words; w++)
+            {
+                ulong bits = rowBetween[w];
+                while (bits != 0)
                 {
-                    ulong bits = below[row + w] & present[w];
-                    while (bits != 0)
-                    {
-                        int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                        bits &= bits - 1;
-                        int x = key[u];
-                        if (remaining[x] != 2) continue;
-                        if (x == k) return true;
-                        if (classSeen[x] == classStamp) continue;
-                        classSeen[x] = classStamp;
-                        classStack[top++] = x;
-                    }
+                    int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    if (Follows(key[t], k, ref top) || WaitsAfter(below, t * words, k, ref top)) return true;
                 }
             }
         }
         return false;
     }
+
+    /// <summary>
+    /// Marks the last pairs among the tiles of <paramref name="tiles"/>'s row (present ones only)
+    /// as leaving after the pair searched from; true when one of them is class k itself.
+    /// </summary>
+    private bool WaitsAfter(ulong[] tiles, int row, int k, ref int top)
+    {
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = tiles[row + w] & present[w];
+            while (bits != 0)
+            {
+                int u = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (Follows(key[u], k, ref top)) return true;
+            }
+        }
+        return false;
+    }
+
+    private bool Follows(int x, int k, ref int top)
+    {
+        if (remaining[x] != 2) return false;
+        if (x == k) return true;
+        if (classSeen[x] == classStamp) return false;
+        classSeen[x] = classStamp;
+        classStack[top++] = x;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether tiles a and b lie in one row with tiles left between them, reached from one along
+    /// its right side and from the other along its left; those tiles go into rowBetween. None of
+    /// them can leave while both ends are there: the first to go would need an open side, and
+    /// each side of it leads through tiles still there to one of the ends.
+    /// </summary>
+    private bool Between(int a, int b)
+    {
+        if (!ReferenceEquals(rowsOf, sideHolders)) FindRows();
+        // Most partners share no row at all, whatever is left.
+        if ((inRow[a * words + (b >> 6)] & (1UL << b)) == 0) return false;
+        ReachAlong(a, PlainLayoutGraph.Right, rowBetween, present);
+        if ((rowBetween[b >> 6] & (1UL << b)) == 0)
+        {
+            (a, b) = (b, a);
+            ReachAlong(a, PlainLayoutGraph.Right, rowBetween, present);
+            if ((rowBetween[b >> 6] & (1UL << b)) == 0) return false;
+        }
+        ReachAlong(b, PlainLayoutGraph.Left, rowOther, present);
+        bool any = false;
+        for (int w = 0; w < words; w++)
+        {
+            rowBetween[w] &= rowOther[w];
+            any |= rowBetween[w] != 0;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// For the layout prepared, which tiles can ever lie in one row with each tile: reached along
+    /// its right or its left side through any tiles.
+    /// </summary>
+    private void FindRows()
+    {
+        rowBetween = new ulong[words];
+        rowOther = new ulong[words];
+        rowStack = new int[Math.Max(n, 1)];
+        inRow = new ulong[n * words];
+        var all = new ulong[words];
+        for (int i = 0; i < n; i++) all[i >> 6] |= 1UL << i;
+        for (int t = 0; t < n; t++)
+        for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
+        {
+            ReachAlong(t, side, rowOther, all);
+            for (int w = 0; w < words; w++) inRow[t * words + w] |= rowOther[w];
+        }
+        rowsOf = sideHolders;
+    }
+
+    // The layout inRow was found for (its table of side holders), and per tile what lies in a
+    // row with it.
+    private int[]? rowsOf;
+    private ulong[] inRow = [];
+
+    /// <summary>The tiles of <paramref name="through"/> reached from t outwards along one side, through such tiles.</summary>
+    private void ReachAlong(int t, int side, ulong[] into, ulong[] through)
+    {
+        Array.Clear(into, 0, words);
+        int top = 0;
+        rowStack[top++] = t;
+        while (top > 0)
+        {
+            int e = rowStack[--top] * Sides + side;
+            for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
+            {
+                int h = sideHolders[p];
+                ulong bit = 1UL << h;
+                if ((through[h >> 6] & bit) == 0 || (into[h >> 6] & bit) != 0) continue;
+                into[h >> 6] |= bit;
+                rowStack[top++] = h;
+            }
+        }
+    }
+
+    private ulong[] rowBetween = [], rowOther = [];
+    private int[] rowStack = [];
 
     /// <summary>
     /// Whether the stacks and rows ask for an order of removals that cannot be: a tile on another
@@ -197,22 +397,24 @@ internal sealed partial class PlainSolver
     /// <summary>
     /// Whether every way of splitting some class of four into a first and a last pair closes a
     /// ring of waits; the ways that survive for each class are kept as what its tiles must go
-    /// with, until nothing changes.
+    /// with, until nothing changes. Without the splits, only both sides of each tile are tried,
+    /// at a small part of the cost.
     /// </summary>
-    private bool SplitsImpossible()
+    private bool SplitsImpossible(bool withSplits = true)
     {
         PrepareOrder();
-        if (OrderRing()) return true;
+        // Without the splits, the first reach below finds a ring as well.
+        if (withSplits && OrderRing()) return true;
         Span<int> tiles = stackalloc int[4];
         Span<int> saved = stackalloc int[4];
         Span<int> agree = stackalloc int[4];
-        bool changed = true;
+        bool changed = true, stale = true;
         while (changed)
         {
             changed = false;
             for (int k = 0; k < keyCount; k++)
             {
-                if (remaining[k] != 4) continue;
+                if (remaining[k] != 4 || !withSplits) continue;
                 int m = 0;
                 for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
                     if (IsPresent(classTiles[a])) tiles[m++] = classTiles[a];
@@ -248,14 +450,18 @@ internal sealed partial class PlainSolver
                 for (int i = 0; i < 4; i++)
                 {
                     timeSlot[tiles[i]] = agree[i];
-                    if (agree[i] != saved[i]) changed = true;
+                    if (agree[i] == saved[i]) continue;
+                    changed = true;
+                    stale = true;
                 }
             }
             // Each tile is freed through one side or the other: a side that closes a ring is
             // not the one, and a tile with neither can never go. Taking a side only adds waits
             // into the tile's own pair, so it closes a ring exactly when that pair already leads
-            // to one of the pairs it would wait for.
-            if (!FillNodeReach()) return true;
+            // to one of the pairs it would wait for. The reach is kept up to date as sides are
+            // taken, so it is built again only when a split has changed.
+            if (stale && !FillNodeReach()) return true;
+            stale = false;
             for (int w0 = 0; w0 < words; w0++)
             {
                 ulong tops = present[w0];

@@ -319,6 +319,7 @@ internal sealed partial class PlainSolver
         removedCount = 0;
         table.Clear(words);
         deep.started = false;
+        ForgetSpending();
         // The same board gets the same search, whatever was solved before.
         noise = 0x9E3779B97F4A7C15UL;
         if (activity.Length < n) activity = new double[n];
@@ -470,8 +471,7 @@ internal sealed partial class PlainSolver
         if (budget <= 0) return SolveVerdict.Unknown;
         UndoTo(0);
         ClearRuledOut();
-        (frames, line.frames) = (line.frames, frames);
-        (moves, line.moves) = (line.moves, moves);
+        SwapLine(line);
         if (!line.started)
         {
             line.started = true;
@@ -496,9 +496,17 @@ internal sealed partial class PlainSolver
             Array.Copy(ruledOutPairs, line.ruled, 2 * ruledOutCount);
             line.ruledCount = ruledOutCount;
         }
+        SwapLine(line);
+        return outcome;
+    }
+
+    /// <summary>Trades the frames, moves and per-depth spending of the line searched now for the line's own.</summary>
+    private void SwapLine(DeepLine line)
+    {
         (frames, line.frames) = (line.frames, frames);
         (moves, line.moves) = (line.moves, moves);
-        return outcome;
+        (enteredAt, line.enteredAt) = (line.enteredAt, enteredAt);
+        (spentSlot, line.spentSlot) = (line.spentSlot, spentSlot);
     }
 
     // The line searched now: its depth and the end of its move lists.
@@ -514,6 +522,7 @@ internal sealed partial class PlainSolver
                 || ((positions & 255) == 0 && clock.ElapsedTicks > deadline))
                 return SolveVerdict.Unknown;
             ref var f = ref frames[depth];
+            if (f.next < f.moveCount && RefutedAfterSpending(depth, f.next, positions)) f.next = f.moveCount;
             if (f.next == f.moveCount)
             {
                 // Every move of this position failed.
@@ -559,6 +568,8 @@ internal sealed partial class PlainSolver
     {
         public Frame[] frames = new Frame[128];
         public int[] moves = new int[4096];
+        public long[] enteredAt = new long[128];
+        public int[] spentSlot = new int[128];
         public int depth, moveTop;
         public int[] path = [];
         public int pathCount;

@@ -1,0 +1,89 @@
+using Mahjong.Tests.Support;
+
+namespace Mahjong.Tests.Solver;
+
+/// <summary>
+/// The proofs the search runs in positions it reaches, not only on the deal: last pairs in one
+/// row holding a tile between them, and the sides and splits tried on a position the search has
+/// spent long enough under. A search told to try them in every position must still agree with a
+/// brute force that knows none of them.
+/// </summary>
+public sealed class DeadEndProofTests
+{
+    public DeadEndProofTests() => Tileset.Use();
+
+    private static readonly SolveLimits Enough = SolveLimits.Positions(1_000_000);
+
+    public static TheoryData<string, string[], bool> RowsAroundATile() => new()
+    {
+        // Taking P with Q leaves A and C, partners around B, with B's partner D on C: D waits
+        // for B, B for A and C, C for D. A with P or Q goes first instead, then B, D and the rest.
+        { "A1 C1 P1 Q1 B2 D2", ["AABBCC..PP..QQ\nAABBCC..PP..QQ", "....DD\n....DD"], true },
+        // With D beside the row nothing waits in a ring: A and C pair first, then B and D.
+        { "A1 C1 P1 Q1 B2 D2", ["AABBCC..PP..QQ\nAABBCC..PP..QQ", "DD\nDD"], true },
+        // P and Q lie on C too, so A with either leaves C under the other; P with Q leaves the
+        // ring.
+        { "A1 C1 P1 Q1 B2 D2", ["AABBCCCC\nAABBCCCC\n....CCCC\n....CCCC", "....DDQQ\n....DDQQ\n....PP..\n....PP.."], false },
+        // The tile between the partners lies on E, whose partner F lies on C: after P with Q, E
+        // waits for B, B for A and C, C for F. A with P or Q goes first instead.
+        { "A1 C1 P1 Q1 B2 D2 E3 F3", ["..EE......DD\n..EE......DD", "AABBCC..PP..QQ\nAABBCC..PP..QQ", "....FF\n....FF"], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowsAroundATile))]
+    public void Partners_around_a_tile_in_a_row_wait_for_each_other_as_brute_force_says(string pictures,
+        string[] layers, bool solvable)
+    {
+        var layout = new BoardLayout(layers);
+        foreach (var token in pictures.Split(' '))
+            layout.Picture(token[0], int.Parse(token[1..]));
+        var map = layout.ToMap();
+        Assert.Equal(solvable, new SolverPlay(map).BruteForcePlain());
+        var expected = solvable ? SolveVerdict.Solvable : SolveVerdict.Unsolvable;
+        var everywhere = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { sidesAfter = 1, splitsAfter = 1 };
+        foreach (var result in new[] { new BoardSolver().Solve(map, Enough), SolveEverywhere(everywhere, map) })
+        {
+            Assert.Equal(expected, result.verdict);
+            if (solvable) Assert.True(new SolverPlay(map).Clears(result.steps));
+        }
+    }
+
+    [Theory]
+    // Tiles, nodes across, down, layers: long rows on stacks, pictures in classes of four.
+    [InlineData(31, 16, 13, 4, 3)]
+    [InlineData(32, 16, 13, 4, 3)]
+    [InlineData(35, 16, 9, 6, 4)]
+    public void Proofs_tried_in_every_position_agree_with_brute_force(int seed, int count, int width, int height,
+        int layers)
+    {
+        var random = new Random(seed);
+        int solvable = 0, unsolvable = 0;
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { sidesAfter = 1, splitsAfter = 1 };
+        for (int round = 0; round < 150; round++)
+        {
+            var map = BoardSolverTests.RandomBoard(random, count, false, width, height, layers);
+            var pictures = Enumerable.Range(0, count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
+            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
+            bool truth = new SolverPlay(map).BruteForcePlain();
+            var result = SolveEverywhere(solver, map);
+            Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
+                $"round {round}: brute force says {truth}, the solver {result.verdict}");
+            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+            if (truth) solvable++;
+            else unsolvable++;
+        }
+        Assert.True(solvable > 10, $"{solvable} solvable");
+        Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
+        // The proofs did refute positions the search reached, not only deals.
+        Assert.True(solver.refutedBySpending > 5, $"{solver.refutedBySpending} positions refuted");
+    }
+
+    /// <summary>The plain search of a solver that tries its costly proofs in every position it reaches.</summary>
+    private static SolveResult SolveEverywhere(PlainSolver solver, MapData map)
+    {
+        Assert.True(solver.Prepare(map.tiles, map.tiles.Length, map.playMode));
+        var result = new SolveResult();
+        solver.Solve(Enough, result);
+        return result;
+    }
+}
