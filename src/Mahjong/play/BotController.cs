@@ -47,6 +47,10 @@ public sealed class BotController
     public bool PlayDump(TileController tileController, out int move)
     {
         move = 1;
+        // Removals only ever take objectives and blockers away (a chameleon moves on only from a
+        // chameleon), so a board that starts with neither keeps none, and the turns need not
+        // count them.
+        bool plain = HoldsPlainKindsOnly(tileController);
         while (true)
         {
             availableTiles.Clear();
@@ -58,7 +62,7 @@ public sealed class BotController
             }
             int n = tileController.CollectFreeNumbers(freeNumbers);
             freeNumbers.Shuffle(n);
-            if (!MakeMove(tileController, new NumberedTiles(freeNumbers, tileController.TileNumbered), n, true))
+            if (!MakeMove(tileController, new NumberedTiles(freeNumbers, tileController.TileNumbered), n, true, plain))
             {
                 move = -1;
                 return false;
@@ -125,7 +129,7 @@ public sealed class BotController
     public bool FindMatchedTiles(TileController tileController, bool isDump)
     {
         if (isDump) availableTiles.Shuffle();
-        return MakeMove(tileController, new ListedTiles(availableTiles.array), availableTiles.Count, isDump);
+        return MakeMove(tileController, new ListedTiles(availableTiles.array), availableTiles.Count, isDump, false);
     }
 
     /// <summary>The turn's free tiles, in the order the move scans them: a list of tiles, or numbers of the board's kept set.</summary>
@@ -146,11 +150,13 @@ public sealed class BotController
 
     // Generic over the struct kind of list, so that each kind gets its own compiled move with
     // the look-up inlined.
-    private bool MakeMove<T>(TileController tileController, T a, int n, bool isDump) where T : struct, ITurnTiles
+    // With plainKinds the caller vouches that no tile on the board wears an objective or a blocker.
+    private bool MakeMove<T>(TileController tileController, T a, int n, bool isDump, bool plainKinds) where T : struct, ITurnTiles
     {
         // Everything the move depends on is read here, from the list and the board as they are
         // now, so that a list filled by any caller gets the same priorities.
-        CountKinds(a, n, out int objectiveCount, out int blockerCount);
+        int objectiveCount = 0, blockerCount = 0;
+        if (!plainKinds) CountKinds(a, n, out objectiveCount, out blockerCount);
         var powerupTile = tileController.MayHavePowerupTiles ? FindPowerupTile(tileController, isDump) : null;
 
         // Objective pairs come first, in scan order. Only a scan over every pair finds the first
@@ -324,6 +330,15 @@ public sealed class BotController
             if (t.objectiveType != ObjectiveType.None) objectiveCount++;
             if (t.blockerType != BlockerType.None) blockerCount++;
         }
+    }
+
+    private static bool HoldsPlainKindsOnly(TileController tileController)
+    {
+        var tiles = tileController.GetTiles();
+        var a = tiles.array;
+        for (int i = 0; i < tiles.Count; i++)
+            if (a[i].objectiveType != ObjectiveType.None || a[i].blockerType != BlockerType.None) return false;
+        return true;
     }
 
     /// <summary>Takes the tileset's ranges for this move and sizes the key tables.</summary>
