@@ -244,7 +244,7 @@ internal sealed partial class PlainSolver
     {
         rowBetween = new ulong[words];
         rowOther = new ulong[words];
-        rowStack = new int[Math.Max(n, 1)];
+        if (reachStack.Length < n) reachStack = new int[n];
         inRow = new ulong[n * words];
         var all = new ulong[words];
         for (int i = 0; i < n; i++) all[i >> 6] |= 1UL << i;
@@ -263,27 +263,27 @@ internal sealed partial class PlainSolver
     private ulong[] inRow = [];
 
     /// <summary>The tiles of <paramref name="through"/> reached from t outwards along one side, through such tiles.</summary>
-    private void ReachAlong(int t, int side, ulong[] into, ulong[] through)
+    private void ReachAlong(int t, int side, Span<ulong> into, ReadOnlySpan<ulong> through)
     {
-        Array.Clear(into, 0, words);
+        into[..words].Clear();
+        var stack = reachStack;
         int top = 0;
-        rowStack[top++] = t;
+        stack[top++] = t;
         while (top > 0)
         {
-            int e = rowStack[--top] * Sides + side;
+            int e = stack[--top] * Sides + side;
             for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
             {
                 int h = sideHolders[p];
                 ulong bit = 1UL << h;
                 if ((through[h >> 6] & bit) == 0 || (into[h >> 6] & bit) != 0) continue;
                 into[h >> 6] |= bit;
-                rowStack[top++] = h;
+                stack[top++] = h;
             }
         }
     }
 
     private ulong[] rowBetween = [], rowOther = [];
-    private int[] rowStack = [];
 
     /// <summary>
     /// Whether the stacks and rows ask for an order of removals that cannot be: a tile on another
@@ -601,20 +601,7 @@ internal sealed partial class PlainSolver
                 for (int side = PlainLayoutGraph.Left; side <= PlainLayoutGraph.Right; side++)
                 {
                     int row = (2 * u + side - PlainLayoutGraph.Left) * words;
-                    int top = 0;
-                    reachStack[top++] = u;
-                    while (top > 0)
-                    {
-                        int e = reachStack[--top] * Sides + side;
-                        for (int p = sideStart[e]; p < sideStart[e + 1]; p++)
-                        {
-                            int t = sideHolders[p];
-                            ulong bit = 1UL << t;
-                            if (!IsPresent(t) || (reach[row + (t >> 6)] & bit) != 0) continue;
-                            reach[row + (t >> 6)] |= bit;
-                            reachStack[top++] = t;
-                        }
-                    }
+                    ReachAlong(u, side, reach.AsSpan(row, words), present);
                     // What lies on the chain leaves before it.
                     for (int w = 0; w < words; w++) gone[row + w] = reach[row + w];
                     for (int w = 0; w < words; w++)
