@@ -316,6 +316,13 @@ internal sealed record LaunchOptions
     private static bool TryParseLevelNumber(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>
+    /// The folder that must exist for <paramref name="folder"/> to be made in it: the one above it,
+    /// a trailing separator ignored ("shots/" is made in the working folder, not in "shots").
+    /// </summary>
+    public static string? FolderAbove(string folder) =>
+        Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)));
+
     /// <summary>Whether a level exists among the packaged packs; otherwise <paramref name="error"/> says which ones do.</summary>
     public static bool CheckLevel(int pack, int map, out string? error)
     {

@@ -24,7 +24,7 @@ if (options.NotifyId is int reminder)
     if (options.DataFolder != null) Mahjong.DataFolder.Setting = options.DataFolder;
     return Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession().ShowStored(reminder) ? 0 : 1;
 }
-if (options.GalleryFolder is { } gallery && Path.GetDirectoryName(Path.GetFullPath(gallery)) is { } parent && !Directory.Exists(parent))
+if (options.GalleryFolder is { } gallery && LaunchOptions.FolderAbove(gallery) is { } parent && !Directory.Exists(parent))
 {
     Console.Error.WriteLine($"Velunka: the folder above the gallery \"{gallery}\" does not exist");
     return 1;
@@ -37,7 +37,7 @@ if (options.ScreenshotPath is { } shot && Path.GetDirectoryName(Path.GetFullPath
 
 if (options.ShotsFolder is { } shotsDir)
 {
-    if (Path.GetDirectoryName(Path.GetFullPath(shotsDir)) is { } above && !Directory.Exists(above))
+    if (LaunchOptions.FolderAbove(shotsDir) is { } above && !Directory.Exists(above))
     {
         Console.Error.WriteLine($"Velunka: the folder above the shots folder \"{shotsDir}\" does not exist");
         return 1;

@@ -122,4 +122,12 @@ public class LaunchOptionsTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    // The README's own example is "--shots shots/": a trailing separator names the same folder.
+    [Theory]
+    [InlineData("/tmp/velunka-shots", "/tmp")]
+    [InlineData("/tmp/velunka-shots/", "/tmp")]
+    [InlineData("/tmp/a/b//", "/tmp/a")]
+    public void TheFolderAboveAFolder_IgnoresATrailingSeparator(string folder, string above) =>
+        Assert.Equal(above, LaunchOptions.FolderAbove(folder));
 }
