@@ -18,16 +18,20 @@ internal sealed class ContentStart
     private readonly IFrameContent content;
     private readonly StartTrace? trace;
     private readonly bool startContent;
+    private readonly Task<string?>? checks;
     private Task? worker;
     private Task<IAudioDevice>? audioOpening;
     private EngineHost? host;
 
     /// <param name="startContent">False for a run that only draws the gallery: the engine is made, the content is not started.</param>
-    public ContentStart(IFrameContent content, bool startContent, StartTrace? trace)
+    /// <param name="checks">What must hold before anything starts (the configuration, the level asked for):
+    /// the start waits for it, and does nothing when it answers a refusal.</param>
+    public ContentStart(IFrameContent content, bool startContent, StartTrace? trace, Task<string?>? checks = null)
     {
         this.content = content;
         this.startContent = startContent;
         this.trace = trace;
+        this.checks = checks;
     }
 
     /// <summary>False when the machine has no sound device; the game then runs silent.</summary>
@@ -67,8 +71,9 @@ internal sealed class ContentStart
         if (worker == null) Run();
         else worker.GetAwaiter().GetResult();
         audioOpening!.GetAwaiter().GetResult();
+        if (host == null) throw new InvalidOperationException("The start was refused: " + checks?.Result);
         // Tweens and routines belong to the frame thread.
-        host!.MakeCurrent();
+        host.MakeCurrent();
         return host;
     }
 
@@ -84,6 +89,7 @@ internal sealed class ContentStart
         // Opening the sound device is slow and the start needs it only to make its sounds'
         // players: it opens on a thread of its own meanwhile.
         audioOpening ??= Task.Run(OpenAudio);
+        if (checks != null && checks.GetAwaiter().GetResult() != null) return;
         var made = new EngineHost(new OpeningAudioDevice(audioOpening), content.Root, content.Camera, content.Canvas)
         {
             Trace = trace,
@@ -104,7 +110,7 @@ internal sealed class ContentStart
 
     /// <summary>
     /// Opens the sound device now, so a machine without one is found out at start-up rather than on
-    /// the first sound. Nothing plays yet; later the audio service picks a silent one on false.
+    /// the first sound. Nothing is heard; later the audio service picks a silent one on false.
     /// </summary>
     private static bool ProbeAudio()
     {
@@ -112,6 +118,20 @@ internal sealed class ContentStart
         {
             // Making any sound effect opens the device; a few silent samples are enough.
             using var silence = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            // The sound system's first play readies its mixing, which takes longer than the rest of
+            // the opening: played here, muted, it is paid on this thread and not by the start's
+            // music.
+            try
+            {
+                using var voice = silence.CreateInstance();
+                voice.Volume = 0f;
+                voice.Play();
+                voice.Stop();
+            }
+            catch (InstancePlayLimitException)
+            {
+                // No voice free for it: the device works, the first sound readies the mixing.
+            }
             return true;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
