@@ -34,6 +34,9 @@ internal sealed class ContentStart
         this.checks = checks;
     }
 
+    /// <summary>Whether the start has nothing left to run: <see cref="Finish"/> would not wait for it.</summary>
+    public bool IsOver => worker is { IsCompleted: true } && audioOpening is { IsCompleted: true };
+
     /// <summary>False when the machine has no sound device; the game then runs silent.</summary>
     public bool AudioAvailable { get; private set; }
 

@@ -114,6 +114,16 @@ internal sealed class VelunkaGame : Game
     protected override void Initialize()
     {
         trace?.Mark("graphics device");
+        // While the content's start still runs on its worker, the drawing gets ready: the face,
+        // the renderer, and the driver's programs for the frame's kinds of drawing, which the first
+        // frame would otherwise make. A start already over is not kept waiting for the programs.
+        MakeRenderer();
+        if (!start.IsOver)
+        {
+            renderer!.ReadyPrograms();
+            ReadyBlit();
+            trace?.Mark("drawing readied");
+        }
         host = start.Finish();
         audioDevice = start.AudioDevice;
         AudioAvailable = start.AudioAvailable;
@@ -125,10 +135,30 @@ internal sealed class VelunkaGame : Game
     protected override void LoadContent()
     {
         trace?.Mark("content start");
+        MakeRenderer();
+    }
+
+    private void MakeRenderer()
+    {
+        if (renderer != null) return;
         font = fontLoading.GetAwaiter().GetResult();
         renderer = new SceneRenderer(GraphicsDevice, font);
         blit = new SpriteBatch(GraphicsDevice);
         trace?.Mark("font, renderer");
+    }
+
+    /// <summary>Lays a small target on the window as each frame lays the canvas, so that the driver makes that program now.</summary>
+    private void ReadyBlit()
+    {
+        using var small = new RenderTarget2D(GraphicsDevice, 4, 4, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(small);
+        GraphicsDevice.Clear(BarColour);
+        GraphicsDevice.SetRenderTarget(null);
+        // The first frame clears the window before it lays the canvas on it.
+        blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(small, Vector2.Zero, Color.White);
+        blit.End();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
