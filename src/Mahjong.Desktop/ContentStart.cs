@@ -7,7 +7,7 @@ using Microsoft.Xna.Framework.Audio;
 namespace Mahjong.Desktop;
 
 /// <summary>
-/// The sound device, the engine and the content's start (profile, packs, sounds, tileset, views).
+/// The sound device, the content, the engine and the content's start (profile, packs, sounds, tileset, views).
 /// None of it needs the window or its graphics device, so <see cref="Begin"/> runs it on workers
 /// (the sound device on one, the rest on another) while the frame thread opens them; the
 /// window's first step takes the result from <see cref="Finish"/>, which runs it there and then
@@ -15,7 +15,8 @@ namespace Mahjong.Desktop;
 /// </summary>
 internal sealed class ContentStart
 {
-    private readonly IFrameContent content;
+    private readonly Func<IFrameContent> makeContent;
+    private IFrameContent? content;
     private readonly StartTrace? trace;
     private readonly bool startContent;
     private readonly Task<string?>? checks;
@@ -26,13 +27,17 @@ internal sealed class ContentStart
     /// <param name="startContent">False for a run that only draws the gallery: the engine is made, the content is not started.</param>
     /// <param name="checks">What must hold before anything starts (the configuration, the level asked for):
     /// the start waits for it, and does nothing when it answers a refusal.</param>
-    public ContentStart(IFrameContent content, bool startContent, StartTrace? trace, Task<string?>? checks = null)
+    /// <param name="makeContent">Makes the content, on the start's worker.</param>
+    public ContentStart(Func<IFrameContent> makeContent, bool startContent, StartTrace? trace, Task<string?>? checks = null)
     {
-        this.content = content;
+        this.makeContent = makeContent;
         this.startContent = startContent;
         this.trace = trace;
         this.checks = checks;
     }
+
+    /// <summary>The content, once <see cref="Finish"/> has answered.</summary>
+    public IFrameContent Content => content ?? throw new InvalidOperationException("The content is made by the start");
 
     /// <summary>Whether the start has nothing left to run: <see cref="Finish"/> would not wait for it.</summary>
     public bool IsOver => worker is { IsCompleted: true } && audioOpening is { IsCompleted: true };
@@ -93,13 +98,16 @@ internal sealed class ContentStart
         // players: it opens on a thread of its own meanwhile.
         audioOpening ??= Task.Run(OpenAudio);
         if (checks != null && checks.GetAwaiter().GetResult() != null) return;
-        var made = new EngineHost(new OpeningAudioDevice(audioOpening), content.Root, content.Camera, content.Canvas)
+        var madeContent = makeContent();
+        trace?.Mark("content made");
+        var made = new EngineHost(new OpeningAudioDevice(audioOpening), madeContent.Root, madeContent.Camera, madeContent.Canvas)
         {
             Trace = trace,
         };
-        made.OnUpdate += content.Update;
+        made.OnUpdate += madeContent.Update;
         trace?.Mark("engine");
-        if (startContent) content.Start(made);
+        if (startContent) madeContent.Start(made);
+        content = madeContent;
         host = made;
     }
 

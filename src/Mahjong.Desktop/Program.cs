@@ -60,30 +60,30 @@ var (playPack, playMap) = options.Level;
 
 try
 {
-    // The level tool's and the sample board's contents read the configuration as they are made.
-    if (!playsGame && Refused(checks)) return 1;
     // A level is played at once when asked for, and by the automatic player, the frame timing and
     // the pause's view, which need one; otherwise the game opens on its landing screen.
     var level = options.Play ?? (options.AutoPlay || options.FrameStats != null || options.View == "pause" ? options.Level : null);
-    IFrameContent content = options.Tool
+    // Made by the start, once the checks pass: the tool's and the sample board's contents read
+    // the configuration as they are made.
+    IFrameContent MakeContent() => options.Tool
         ? new Mahjong.Desktop.Tool.ToolContent(options.OpenPath, options.ShotsFolder != null)
         : options.Preview || options.GalleryFolder != null
         ? new BoardContent(options.Tileset ?? 0)
         : new AppContent(level, options.Tileset, options.AutoPlay, options.ShotsFolder != null,
             measureIdle: options.FrameStats != null, Adverts.For(options), options.Cheats, options.View);
+    string title = options.Tool ? Mahjong.Desktop.Tool.ToolContent.WindowTitle : IFrameContent.GameTitle;
     // The player's window choice (fullscreen) lasts; the gallery is a tool run and keeps none.
     var preferences = options.GalleryFolder == null ? Mahjong.Platform.Preferences : null;
     if (options.IsPlayerSession)
         Mahjong.Platform.Notifications = Mahjong.Desktop.Notifications.DesktopNotificationService.ForThisSession();
-    trace?.Mark("content made");
-    // The content starts on a worker, once the checks pass, while the window and its graphics
-    // device open.
-    var start = new ContentStart(content, startContent: options.GalleryFolder == null, trace, checks);
+    // The content is made and started on a worker, once the checks pass, while the window and
+    // its graphics device open.
+    var start = new ContentStart(MakeContent, startContent: options.GalleryFolder == null, trace, checks);
     start.Begin();
     VelunkaGame made;
     try
     {
-        made = new VelunkaGame(options, content, start, preferences, trace);
+        made = new VelunkaGame(options, title, start, preferences, trace);
     }
     catch
     {
@@ -142,7 +142,7 @@ try
     }
     if (game.Stats is { } stats)
     {
-        if (content is AppContent { App: { } app })
+        if (start.Content is AppContent { App: { } app })
             Console.WriteLine($"Pack {playPack} level {playMap}: {app.uiMain.Screen<Mahjong.GamePlayScreen>()?.playInfo.totalTile} tiles.");
         Console.WriteLine(stats.Report());
     }

@@ -24,7 +24,8 @@ internal sealed class VelunkaGame : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
-    private readonly IFrameContent content;
+    // Made by the start: there from the first step on.
+    private IFrameContent content = null!;
     private readonly ContentStart start;
     private readonly DesktopInput input;
     private EngineHost? host;
@@ -48,8 +49,9 @@ internal sealed class VelunkaGame : Game
     private volatile bool quitRequested;
     private readonly Mahjong.Engine.Hosting.StartTrace? trace;
 
-    /// <param name="start">The engine and the content's start, begun or not; the first step waits for it.</param>
-    public VelunkaGame(LaunchOptions options, IFrameContent content, ContentStart start,
+    /// <param name="title">The window's title.</param>
+    /// <param name="start">The content, the engine and the content's start, begun or not; the first step waits for it.</param>
+    public VelunkaGame(LaunchOptions options, string title, ContentStart start,
         Mahjong.IPreferenceStore? preferences = null, Mahjong.Engine.Hosting.StartTrace? trace = null)
     {
         this.options = options;
@@ -58,7 +60,6 @@ internal sealed class VelunkaGame : Game
         // Reading the face needs no graphics device: it is read beside the window's opening.
         fontLoading = Task.Run(() => FontFace.Load(FontFace.ChoosePath(options.FontPath)));
         input = new DesktopInput(options.EchoInput);
-        this.content = content;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -73,7 +74,7 @@ internal sealed class VelunkaGame : Game
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = content.Title;
+        Window.Title = title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
         windowMode = new WindowMode(graphics, preferences);
@@ -125,6 +126,7 @@ internal sealed class VelunkaGame : Game
             trace?.Mark("drawing readied");
         }
         host = start.Finish();
+        content = start.Content;
         audioDevice = start.AudioDevice;
         AudioAvailable = start.AudioAvailable;
         trace?.Mark("content start joined");
@@ -164,7 +166,7 @@ internal sealed class VelunkaGame : Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window at any moment keeps what the player has.
-        content.Stop();
+        content?.Stop();
         base.OnExiting(sender, args);
     }
 

@@ -96,6 +96,10 @@ public sealed class MainManager
         // The chosen skin's background is the first thing drawn, whatever opens first, and the
         // largest picture: it decodes while the rest starts.
         SkinManager.Background(userData.currentSkin)?.DecodeAhead();
+        // The chosen tileset (its record and its pictures' sizes) loads on a worker beside the
+        // adverts, the catalogue and the event pack, none of which looks at tiles.
+        int tileset = userData.currentSkin;
+        var tilesetLoad = Task.Run(() => TileUtils.RefreshData(tileset));
         trace?.Mark("profile");
         adService.Initialize();
         trace?.Mark("adverts");
@@ -105,7 +109,7 @@ public sealed class MainManager
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);
         trace?.Mark("cloud, event pack");
-        TileUtils.RefreshData(userData.currentSkin);
+        tilesetLoad.GetAwaiter().GetResult();
         trace?.Mark("tileset");
         offeredLevel = FindKeptLevel();
         trace?.Mark("kept level");
