@@ -177,6 +177,9 @@ string? ConfigurationRefusal()
         return $"Velunka: {bad.Message}";
     }
     trace?.Mark("configuration");
+    // The landing writes an event as it opens.
+    Mahjong.JsonLinesAnalyticsService.ReadyWriter();
+    trace?.Mark("analytics writer");
     return null;
 }
 

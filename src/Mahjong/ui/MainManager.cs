@@ -100,6 +100,9 @@ public sealed class MainManager
         // adverts, the catalogue and the event pack, none of which looks at tiles.
         int tileset = userData.currentSkin;
         var tilesetLoad = Task.Run(() => TileUtils.RefreshData(tileset));
+        // So is the music, a file of some megabytes.
+        string bgm = userData.bgmName;
+        var musicRead = Task.Run(() => AudioManager.ReadMusic(bgm));
         trace?.Mark("profile");
         adService.Initialize();
         trace?.Mark("adverts");
@@ -119,7 +122,7 @@ public sealed class MainManager
         audio.ReservePlayers(GameManager.EffectPlayersReserved);
         audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
         trace?.Mark("sounds, digits");
-        audio.UpdateBgMusic(userData.bgmName);
+        audio.UpdateBgMusic(bgm, musicRead);
         trace?.Mark("music");
 
         var context = new ViewContext(host, userData, gameManager, flowAdverts, tutorialManager, shell, clock);
