@@ -108,55 +108,68 @@ try
         reminders = Mahjong.LocalPushManager.Create(TimeProvider.System, Mahjong.Platform.Preferences);
         reminders?.Start();
     }
-    using var game = made;
-    trace?.Mark("window");
-    if (reminders != null)
-    {
-        game.Deactivated += (_, _) => reminders.OnApplicationPause(true);
-        game.Activated += (_, _) => reminders.OnApplicationPause(false);
-    }
-    // Ctrl+C in the terminal or a kill from a script quits like the close button does.
-    void QuitOnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        game.RequestQuit();
-    }
-    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
-    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+    var game = made;
+    // A run that ends normally does not take its window down: the process ends, and the system
+    // takes back the window, the graphics device and the sound device at once, sooner than the
+    // framework closing each in turn (the sound device alone waited up to a mixing period). A
+    // fullscreen window, and a run cut short by a fault, are still closed by the framework.
+    bool quitWindowed = false;
     try
     {
-        game.Run();
+        trace?.Mark("window");
+        if (reminders != null)
+        {
+            game.Deactivated += (_, _) => reminders.OnApplicationPause(true);
+            game.Activated += (_, _) => reminders.OnApplicationPause(false);
+        }
+        // Ctrl+C in the terminal or a kill from a script quits like the close button does.
+        void QuitOnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            game.RequestQuit();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            start.Settle();
+        }
+        trace?.Mark("exit");
+        quitWindowed = !game.WindowMode.IsFullScreen;
+        if (trace != null) Console.Error.WriteLine(trace.Report());
+        // Closing the window counts as leaving the game.
+        reminders?.OnApplicationQuit();
+        if (game.Failure != null)
+        {
+            Console.Error.WriteLine($"Velunka: {game.Failure}");
+            return 2;
+        }
+        if (game.Stats is { } stats)
+        {
+            if (start.Content is AppContent { App: { } app })
+                Console.WriteLine($"Pack {playPack} level {playMap}: {app.uiMain.Screen<Mahjong.GamePlayScreen>()?.playInfo.totalTile} tiles.");
+            Console.WriteLine(stats.Report());
+        }
+        if (game.Gallery is { } pages)
+        {
+            Console.WriteLine($"Gallery of {pages.Count} pages in {options.GalleryFolder}:");
+            foreach (var page in pages) Console.WriteLine($"  {page.File} ({page.Width} × {page.Height}, {page.Cells.Count} cells)");
+        }
+        if (options.ScreenshotPath != null)
+            Console.WriteLine($"Saved {options.ScreenshotPath} after {game.FramesDrawn} frames: {game.LastSpriteCount} sprites, " +
+                              $"{game.SteadyDrawBytes} B allocated drawing after the first frame, " +
+                              $"{game.SteadyUpdateBytes} B allocated updating after the second, " +
+                              (game.HasFont ? "texts drawn." : "no font: texts not drawn."));
+        return 0;
     }
     finally
     {
-        start.Settle();
+        if (!quitWindowed) game.Dispose();
     }
-    trace?.Mark("exit");
-    if (trace != null) Console.Error.WriteLine(trace.Report());
-    // Closing the window counts as leaving the game.
-    reminders?.OnApplicationQuit();
-    if (game.Failure != null)
-    {
-        Console.Error.WriteLine($"Velunka: {game.Failure}");
-        return 2;
-    }
-    if (game.Stats is { } stats)
-    {
-        if (start.Content is AppContent { App: { } app })
-            Console.WriteLine($"Pack {playPack} level {playMap}: {app.uiMain.Screen<Mahjong.GamePlayScreen>()?.playInfo.totalTile} tiles.");
-        Console.WriteLine(stats.Report());
-    }
-    if (game.Gallery is { } pages)
-    {
-        Console.WriteLine($"Gallery of {pages.Count} pages in {options.GalleryFolder}:");
-        foreach (var page in pages) Console.WriteLine($"  {page.File} ({page.Width} × {page.Height}, {page.Cells.Count} cells)");
-    }
-    if (options.ScreenshotPath != null)
-        Console.WriteLine($"Saved {options.ScreenshotPath} after {game.FramesDrawn} frames: {game.LastSpriteCount} sprites, " +
-                          $"{game.SteadyDrawBytes} B allocated drawing after the first frame, " +
-                          $"{game.SteadyUpdateBytes} B allocated updating after the second, " +
-                          (game.HasFont ? "texts drawn." : "no font: texts not drawn."));
-    return 0;
 }
 catch (NoSuitableGraphicsDeviceException e)
 {
