@@ -120,13 +120,15 @@ public sealed class AudioManager
     public void UpdateBgMusic(string bgm) => UpdateBgMusic(bgm, null);
 
     /// <param name="bgm">The music's name.</param>
-    /// <param name="reading">That music being read ahead by <see cref="ReadMusic"/>, if it is; used unless the music is held already.</param>
+    /// <param name="reading">That music being read ahead by <see cref="ReadMusic"/>, if it is; used unless the
+    /// music is held already, and waited for either way, so that no read outlives the call.</param>
     public void UpdateBgMusic(string bgm, Task<AudioClip?>? reading)
     {
+        AudioClip? ahead = reading?.GetAwaiter().GetResult();
         AudioClip? clip = null;
         if (!string.IsNullOrEmpty(bgm) && !music.TryGetValue(bgm, out clip))
         {
-            clip = reading != null ? reading.GetAwaiter().GetResult() : ReadMusic(bgm);
+            clip = reading != null ? ahead : ReadMusic(bgm);
             // A name without music is asked again next time: the file may have been added.
             if (clip != null) music[bgm] = clip;
         }
