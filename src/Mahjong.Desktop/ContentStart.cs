@@ -24,10 +24,10 @@ internal sealed class ContentStart
     private Task<IAudioDevice>? audioOpening;
     private EngineHost? host;
 
+    /// <param name="makeContent">Makes the content, on the start's worker.</param>
     /// <param name="startContent">False for a run that only draws the gallery: the engine is made, the content is not started.</param>
     /// <param name="checks">What must hold before anything starts (the configuration, the level asked for):
     /// the start waits for it, and does nothing when it answers a refusal.</param>
-    /// <param name="makeContent">Makes the content, on the start's worker.</param>
     public ContentStart(Func<IFrameContent> makeContent, bool startContent, StartTrace? trace, Task<string?>? checks = null)
     {
         this.makeContent = makeContent;
