@@ -2,7 +2,7 @@ using Mahjong.Desktop.Tests.Support;
 
 namespace Mahjong.Desktop.Tests;
 
-// The command line is answered before any window opens, so these need no display.
+// The command line is answered before any window shows, so these need no display.
 public class GameProcessTests
 {
     [Theory]
