@@ -7,7 +7,7 @@ using Microsoft.Xna.Framework.Audio;
 namespace Mahjong.Desktop;
 
 /// <summary>
-/// The sound device, the engine and the content's start (profile, packs, sounds, tileset, views).
+/// The sound device, the content, the engine and the content's start (profile, packs, sounds, tileset, views).
 /// None of it needs the window or its graphics device, so <see cref="Begin"/> runs it on workers
 /// (the sound device on one, the rest on another) while the frame thread opens them; the
 /// window's first step takes the result from <see cref="Finish"/>, which runs it there and then
@@ -15,20 +15,32 @@ namespace Mahjong.Desktop;
 /// </summary>
 internal sealed class ContentStart
 {
-    private readonly IFrameContent content;
+    private readonly Func<IFrameContent> makeContent;
+    private IFrameContent? content;
     private readonly StartTrace? trace;
     private readonly bool startContent;
+    private readonly Task<string?>? checks;
     private Task? worker;
     private Task<IAudioDevice>? audioOpening;
     private EngineHost? host;
 
+    /// <param name="makeContent">Makes the content, on the start's worker.</param>
     /// <param name="startContent">False for a run that only draws the gallery: the engine is made, the content is not started.</param>
-    public ContentStart(IFrameContent content, bool startContent, StartTrace? trace)
+    /// <param name="checks">What must hold before anything starts (the configuration, the level asked for):
+    /// the start waits for it, and does nothing when it answers a refusal.</param>
+    public ContentStart(Func<IFrameContent> makeContent, bool startContent, StartTrace? trace, Task<string?>? checks = null)
     {
-        this.content = content;
+        this.makeContent = makeContent;
         this.startContent = startContent;
         this.trace = trace;
+        this.checks = checks;
     }
+
+    /// <summary>The content, once <see cref="Finish"/> has answered.</summary>
+    public IFrameContent Content => content ?? throw new InvalidOperationException("The content is made by the start");
+
+    /// <summary>Whether the start has nothing left to run: <see cref="Finish"/> would not wait for it.</summary>
+    public bool IsOver => worker is { IsCompleted: true } && audioOpening is { IsCompleted: true };
 
     /// <summary>False when the machine has no sound device; the game then runs silent.</summary>
     public bool AudioAvailable { get; private set; }
@@ -67,8 +79,9 @@ internal sealed class ContentStart
         if (worker == null) Run();
         else worker.GetAwaiter().GetResult();
         audioOpening!.GetAwaiter().GetResult();
+        if (host == null) throw new InvalidOperationException("The start was refused: " + checks?.Result);
         // Tweens and routines belong to the frame thread.
-        host!.MakeCurrent();
+        host.MakeCurrent();
         return host;
     }
 
@@ -84,13 +97,17 @@ internal sealed class ContentStart
         // Opening the sound device is slow and the start needs it only to make its sounds'
         // players: it opens on a thread of its own meanwhile.
         audioOpening ??= Task.Run(OpenAudio);
-        var made = new EngineHost(new OpeningAudioDevice(audioOpening), content.Root, content.Camera, content.Canvas)
+        if (checks != null && checks.GetAwaiter().GetResult() != null) return;
+        var madeContent = makeContent();
+        trace?.Mark("content made");
+        var made = new EngineHost(new OpeningAudioDevice(audioOpening), madeContent.Root, madeContent.Camera, madeContent.Canvas)
         {
             Trace = trace,
         };
-        made.OnUpdate += content.Update;
+        made.OnUpdate += madeContent.Update;
         trace?.Mark("engine");
-        if (startContent) content.Start(made);
+        if (startContent) madeContent.Start(made);
+        content = madeContent;
         host = made;
     }
 
@@ -104,7 +121,7 @@ internal sealed class ContentStart
 
     /// <summary>
     /// Opens the sound device now, so a machine without one is found out at start-up rather than on
-    /// the first sound. Nothing plays yet; later the audio service picks a silent one on false.
+    /// the first sound. Nothing is heard; later the audio service picks a silent one on false.
     /// </summary>
     private static bool ProbeAudio()
     {
@@ -112,6 +129,20 @@ internal sealed class ContentStart
         {
             // Making any sound effect opens the device; a few silent samples are enough.
             using var silence = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            // The sound system's first play readies its mixing, which takes longer than the rest of
+            // the opening: played here, muted, it is paid on this thread and not by the start's
+            // music.
+            try
+            {
+                using var voice = silence.CreateInstance();
+                voice.Volume = 0f;
+                voice.Play();
+                voice.Stop();
+            }
+            catch (InstancePlayLimitException)
+            {
+                // No voice free for it: the device works, the first sound readies the mixing.
+            }
             return true;
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException

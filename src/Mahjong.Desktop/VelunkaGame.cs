@@ -24,7 +24,8 @@ internal sealed class VelunkaGame : Game
 
     private readonly GraphicsDeviceManager graphics;
     private readonly LaunchOptions options;
-    private readonly IFrameContent content;
+    // Made by the start: there from the first step on.
+    private IFrameContent content = null!;
     private readonly ContentStart start;
     private readonly DesktopInput input;
     private EngineHost? host;
@@ -48,8 +49,9 @@ internal sealed class VelunkaGame : Game
     private volatile bool quitRequested;
     private readonly Mahjong.Engine.Hosting.StartTrace? trace;
 
-    /// <param name="start">The engine and the content's start, begun or not; the first step waits for it.</param>
-    public VelunkaGame(LaunchOptions options, IFrameContent content, ContentStart start,
+    /// <param name="title">The window's title.</param>
+    /// <param name="start">The content, the engine and the content's start, begun or not; the first step waits for it.</param>
+    public VelunkaGame(LaunchOptions options, string title, ContentStart start,
         Mahjong.IPreferenceStore? preferences = null, Mahjong.Engine.Hosting.StartTrace? trace = null)
     {
         this.options = options;
@@ -58,7 +60,6 @@ internal sealed class VelunkaGame : Game
         // Reading the face needs no graphics device: it is read beside the window's opening.
         fontLoading = Task.Run(() => FontFace.Load(FontFace.ChoosePath(options.FontPath)));
         input = new DesktopInput(options.EchoInput);
-        this.content = content;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -73,7 +74,7 @@ internal sealed class VelunkaGame : Game
         IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         IsMouseVisible = true;
-        Window.Title = content.Title;
+        Window.Title = title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnWindowResized;
         windowMode = new WindowMode(graphics, preferences);
@@ -114,7 +115,18 @@ internal sealed class VelunkaGame : Game
     protected override void Initialize()
     {
         trace?.Mark("graphics device");
+        // While the content's start still runs on its worker, the drawing gets ready: the face,
+        // the renderer, and the driver's programs for the frame's kinds of drawing, which the first
+        // frame would otherwise make. A start already over is not kept waiting for the programs.
+        MakeRenderer();
+        if (!start.IsOver)
+        {
+            renderer!.ReadyPrograms();
+            ReadyBlit();
+            trace?.Mark("drawing readied");
+        }
         host = start.Finish();
+        content = start.Content;
         audioDevice = start.AudioDevice;
         AudioAvailable = start.AudioAvailable;
         trace?.Mark("content start joined");
@@ -125,16 +137,36 @@ internal sealed class VelunkaGame : Game
     protected override void LoadContent()
     {
         trace?.Mark("content start");
+        MakeRenderer();
+    }
+
+    private void MakeRenderer()
+    {
+        if (renderer != null) return;
         font = fontLoading.GetAwaiter().GetResult();
         renderer = new SceneRenderer(GraphicsDevice, font);
         blit = new SpriteBatch(GraphicsDevice);
         trace?.Mark("font, renderer");
     }
 
+    /// <summary>Lays a small target on the window as each frame lays the canvas, so that the driver makes that program now.</summary>
+    private void ReadyBlit()
+    {
+        using var small = new RenderTarget2D(GraphicsDevice, 4, 4, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(small);
+        GraphicsDevice.Clear(BarColour);
+        GraphicsDevice.SetRenderTarget(null);
+        // The first frame clears the window before it lays the canvas on it.
+        blit!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp,
+            DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(small, Vector2.Zero, Color.White);
+        blit.End();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closing the window at any moment keeps what the player has.
-        content.Stop();
+        content?.Stop();
         base.OnExiting(sender, args);
     }
 

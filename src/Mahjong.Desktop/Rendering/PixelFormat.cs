@@ -36,6 +36,25 @@ internal static class PixelFormat
         }
     }
 
+    /// <summary>Whether every pixel of the RGBA bytes is opaque: premultiplying them would change nothing.</summary>
+    public static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        // Two pixels at a time as one word: their alpha bytes are the fourth and the eighth.
+        ulong alphas = BitConverter.IsLittleEndian ? 0xFF000000FF000000 : 0x000000FF000000FF;
+        int whole = rgba.Length & ~7;
+        var pairs = MemoryMarshal.Cast<byte, ulong>(rgba[..whole]);
+        for (int start = 0; start < pairs.Length; start += 1024)
+        {
+            ulong all = alphas;
+            int end = Math.Min(pairs.Length, start + 1024);
+            for (int i = start; i < end; i++) all &= pairs[i];
+            if ((all & alphas) != alphas) return false;
+        }
+        for (int i = whole + 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     private static void PremultiplyPixel(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
     {
         int a = straight[3];

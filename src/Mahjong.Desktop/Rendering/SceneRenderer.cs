@@ -151,6 +151,25 @@ internal sealed class SceneRenderer : IDisposable
         batch.End();
     }
 
+    /// <summary>
+    /// Draws one small picture into a small target with the states a scene is drawn with, so that
+    /// the driver makes its programs for them now rather than in the middle of the first frame.
+    /// The target that was bound is bound again.
+    /// </summary>
+    public void ReadyPrograms()
+    {
+        var bound = device.GetRenderTargets();
+        using var small = new RenderTarget2D(device, 4, 4, false, SurfaceFormat.Color, DepthFormat.None);
+        using var picture = new Texture2D(device, 2, 2, false, SurfaceFormat.Color);
+        picture.SetData(new byte[2 * 2 * 4]);
+        device.SetRenderTarget(small);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, noCulling);
+        // Turned and scaled as scene sprites are, filtered between pixels.
+        batch.Draw(picture, new Vector2(0.5f, 0.5f), null, Color.White, 0.1f, Vector2.Zero, new Vector2(1.3f, 1.3f), SpriteEffects.None, 0f);
+        batch.End();
+        device.SetRenderTargets(bound);
+    }
+
     /// <summary>Clears the target and draws the scene.</summary>
     public void Draw(SceneNode root, OrthoCamera camera, Rgba clearColor)
     {
@@ -308,7 +327,10 @@ internal sealed class SceneRenderer : IDisposable
         if (width > MaxAtlasSide || height > MaxAtlasSide)
         {
             var own = new Texture2D(device, width, height, false, SurfaceFormat.Color) { Name = picture.Name };
-            UploadInStrips(picture.Pixels, width, height, own);
+            var pixels = picture.Pixels;
+            // An opaque picture (a background) is its own premultiplied form: it goes up as it is.
+            if (PixelFormat.IsOpaque(pixels)) own.SetData(pixels);
+            else UploadInStrips(pixels, width, height, own);
             ownedTextures.Add(own);
             slot = new Slot(own, new Rectangle(0, 0, width, height));
         }

@@ -31,7 +31,10 @@ internal sealed class ToolContent : IFrameContent
     public OrthoCamera Camera { get; } = new();
     public Rgba ClearColor { get; } = Rgba.FromHex("#0E1216");
     public UICanvas Canvas { get; } = new(LevelToolScreen.CanvasWidth, LevelToolScreen.CanvasHeight);
-    public string Title => "Velunka level tool";
+    /// <summary>The tool's window title.</summary>
+    public const string WindowTitle = "Velunka level tool";
+
+    public string Title => WindowTitle;
     public bool QuitsOnBack => false;
     public string? PendingShot => shots.Count > 0 ? shots.Peek() : null;
     public void ShotWritten() => shots.Dequeue();

@@ -50,6 +50,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
     }
 
+    /// <summary>
+    /// Formats a line and drops it. The runtime's JSON writer and its escaping tables are made on
+    /// their first use, some milliseconds: a start that writes an event soon has it done
+    /// beforehand, on a thread with nothing else to do.
+    /// </summary>
+    public static void ReadyWriter() =>
+        _ = Format("ready", DateTimeOffset.UnixEpoch, [AnalyticsParameter.String("text", "ready"), AnalyticsParameter.Integer("number", 1)]);
+
     /// <summary>One event as a line of JSON, line feed included.</summary>
     public static byte[] Format(string name, DateTimeOffset time, IReadOnlyList<AnalyticsParameter> parameters)
     {

@@ -112,13 +112,23 @@ public sealed class AudioManager
         }
     }
 
+    /// <summary>Reads the music "BGM/{bgm}" from its file (none for no name, or no such music); safe on any thread.</summary>
+    public static AudioClip? ReadMusic(string bgm) =>
+        string.IsNullOrEmpty(bgm) ? null : Resources.LoadClip(string.Format(Mahjong.Config.BgmPathFormat, bgm));
+
     /// <summary>Loads "BGM/{bgm}" into the music player and plays it with music on; no such music, or music off, stops it.</summary>
-    public void UpdateBgMusic(string bgm)
+    public void UpdateBgMusic(string bgm) => UpdateBgMusic(bgm, null);
+
+    /// <param name="bgm">The music's name.</param>
+    /// <param name="reading">That music being read ahead by <see cref="ReadMusic"/>, if it is; used unless the
+    /// music is held already, and waited for either way, so that no read outlives the call.</param>
+    public void UpdateBgMusic(string bgm, Task<AudioClip?>? reading)
     {
+        AudioClip? ahead = reading?.GetAwaiter().GetResult();
         AudioClip? clip = null;
         if (!string.IsNullOrEmpty(bgm) && !music.TryGetValue(bgm, out clip))
         {
-            clip = Resources.LoadClip(string.Format(Mahjong.Config.BgmPathFormat, bgm));
+            clip = reading != null ? ahead : ReadMusic(bgm);
             // A name without music is asked again next time: the file may have been added.
             if (clip != null) music[bgm] = clip;
         }

@@ -96,6 +96,13 @@ public sealed class MainManager
         // The chosen skin's background is the first thing drawn, whatever opens first, and the
         // largest picture: it decodes while the rest starts.
         SkinManager.Background(userData.currentSkin)?.DecodeAhead();
+        // The chosen tileset (its record and its pictures' sizes) loads on a worker beside the
+        // adverts, the catalogue and the event pack, none of which looks at tiles.
+        int tileset = userData.currentSkin;
+        var tilesetLoad = Task.Run(() => TileUtils.RefreshData(tileset));
+        // So is the music, a file of some megabytes.
+        string bgm = userData.bgmName;
+        var musicRead = Task.Run(() => AudioManager.ReadMusic(bgm));
         trace?.Mark("profile");
         adService.Initialize();
         trace?.Mark("adverts");
@@ -105,7 +112,7 @@ public sealed class MainManager
         cloud.Init();
         Database.LoadEventPacks(userData.currentEvent);
         trace?.Mark("cloud, event pack");
-        TileUtils.RefreshData(userData.currentSkin);
+        tilesetLoad.GetAwaiter().GetResult();
         trace?.Mark("tileset");
         offeredLevel = FindKeptLevel();
         trace?.Mark("kept level");
@@ -115,7 +122,7 @@ public sealed class MainManager
         audio.ReservePlayers(GameManager.EffectPlayersReserved);
         audio.PrepareEffects(AssetHolder.Load().PlayClips(), GameManager.EffectPlayersReserved);
         trace?.Mark("sounds, digits");
-        audio.UpdateBgMusic(userData.bgmName);
+        audio.UpdateBgMusic(bgm, musicRead);
         trace?.Mark("music");
 
         var context = new ViewContext(host, userData, gameManager, flowAdverts, tutorialManager, shell, clock);

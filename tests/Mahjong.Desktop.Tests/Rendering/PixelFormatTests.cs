@@ -20,6 +20,26 @@ public class PixelFormatTests
         Assert.Equal(new byte[] { pr, pg, pb, a, 10, 20, 30, 255 }, result);
     }
 
+    // Pictures found opaque go to the device without premultiplying: one pixel short of opaque,
+    // wherever it lies (within the words read two pixels at a time, or in an odd one left over),
+    // must be found.
+    [Theory]
+    [InlineData(3001, -1, true)]
+    [InlineData(3001, 0, false)]
+    [InlineData(3001, 1700, false)]
+    [InlineData(3001, 3000, false)] // the odd pixel after the last whole word
+    [InlineData(3000, 2999, false)]
+    [InlineData(1, -1, true)]
+    [InlineData(1, 0, false)]
+    public void FindsWhetherEveryPixelIsOpaque(int pixels, int translucent, bool opaque)
+    {
+        var rgba = new byte[pixels * 4];
+        for (int i = 0; i < pixels; i++) rgba[i * 4 + 3] = 255;
+        if (translucent >= 0) rgba[translucent * 4 + 3] = 254;
+
+        Assert.Equal(opaque, PixelFormat.IsOpaque(rgba));
+    }
+
     [Fact]
     public void TintsBecomePremultipliedColours()
     {
