@@ -1,5 +1,3 @@
-using Mahjong.Engine;
-
 namespace Mahjong;
 
 /// <summary>
@@ -63,18 +61,8 @@ public sealed class BotController
                 return false;
             }
             int n = tileController.CollectFreeNumbers(freeNumbers);
-            bool moved;
-            if (plain && Extensions.rng is SeededRandom seeded)
-            {
-                DrawShuffle(seeded, n);
-                moved = MakeMove(tileController, new LazilyShuffled(this, tileController.TileNumbered), n, true, true);
-            }
-            else
-            {
-                freeNumbers.Shuffle(n);
-                moved = MakeMove(tileController, new NumberedTiles(freeNumbers, tileController.TileNumbered), n, true, plain);
-            }
-            if (!moved)
+            freeNumbers.Shuffle(n);
+            if (!MakeMove(tileController, new NumberedTiles(freeNumbers, tileController.TileNumbered), n, true, plain))
             {
                 move = -1;
                 return false;
@@ -158,52 +146,6 @@ public sealed class BotController
     private readonly struct NumberedTiles(int[] numbers, Tile?[] byNumber) : ITurnTiles
     {
         public Tile this[int i] => byNumber[numbers[i]]!;
-    }
-
-    // The plain board's turn shuffles its free numbers lazily. The shuffle runs from the last
-    // place down, each swap settling one place for good, and the move's backward pass reads the
-    // places in that same order and mostly stops after a few: so the turn takes all of the
-    // shuffle's draws from the generator at once, which leaves it exactly where the whole shuffle
-    // would, and makes the swaps only as far down as the move reads.
-    private readonly int[] shuffleDraws = new int[Config.MaxTileCount];
-    private int shuffleCount;
-    // Places from here up are settled.
-    private int settled;
-
-    private void DrawShuffle(SeededRandom random, int n)
-    {
-        var draws = shuffleDraws;
-        for (int k = 0; k < n - 1; k++) draws[k] = random.Next();
-        shuffleCount = n;
-        settled = n;
-    }
-
-    /// <summary>Makes the shuffle's swaps down to place <paramref name="i"/>, as the whole shuffle would have.</summary>
-    private void SettleDownTo(int i)
-    {
-        var numbers = freeNumbers;
-        var draws = shuffleDraws;
-        int length = settled;
-        while (length > i && length > 1)
-        {
-            // The draw of this step, scaled to the places not yet settled exactly as the eager shuffle scales it.
-            int at = (int)(draws[shuffleCount - length] * (1.0 / int.MaxValue) * length);
-            length--;
-            (numbers[at], numbers[length]) = (numbers[length], numbers[at]);
-        }
-        settled = length;
-    }
-
-    private readonly struct LazilyShuffled(BotController owner, Tile?[] byNumber) : ITurnTiles
-    {
-        public Tile this[int i]
-        {
-            get
-            {
-                if (i < owner.settled) owner.SettleDownTo(i);
-                return byNumber[owner.freeNumbers[i]]!;
-            }
-        }
     }
 
     // Generic over the struct kind of list, so that each kind gets its own compiled move with
