@@ -11,10 +11,11 @@ public sealed class Node
     public Node?[] neighbors = new Node?[4];
     /// <summary>
     /// The tile covering each layer. Written only through <see cref="SetOccupied"/> and the tile
-    /// controller, which keep the board's count of covered entries (<see cref="BoardController.coveredCount"/>).
+    /// controller, which keep the board's count of covered entries and its array of them
+    /// (<see cref="BoardController.cells"/>) in step.
     /// </summary>
     public Tile?[] occupation;
-    // The grid this node belongs to, whose count of covered entries its writes keep.
+    // The grid this node belongs to, whose count and array of covered entries its writes keep.
     internal BoardController? grid;
 
     /// <param name="index">Position in the board's array; not stored.</param>
@@ -35,7 +36,11 @@ public sealed class Node
             if (o[i] != null) covered++;
             o[i] = null;
         }
-        if (grid != null) grid.coveredCount -= covered;
+        if (grid != null)
+        {
+            grid.coveredCount -= covered;
+            for (int l = 0; l < o.Length; l++) grid.cells[grid.CellOf(gridX, gridY, l)] = null;
+        }
     }
 
     /// <summary>The tile on a layer; none above the top layer, so the top layer is never covered.</summary>
@@ -43,7 +48,11 @@ public sealed class Node
 
     public void SetOccupied(int layer, Tile? tile)
     {
-        if (grid != null) grid.coveredCount += (tile != null ? 1 : 0) - (occupation[layer] != null ? 1 : 0);
+        if (grid != null)
+        {
+            grid.coveredCount += (tile != null ? 1 : 0) - (occupation[layer] != null ? 1 : 0);
+            grid.cells[grid.CellOf(gridX, gridY, layer)] = tile;
+        }
         occupation[layer] = tile;
     }
 
