@@ -17,15 +17,6 @@ public sealed class BoardController
     /// </summary>
     internal int coveredCount;
 
-    /// <summary>
-    /// The same entries as the nodes' occupation, in one array at <see cref="CellOf"/>, so that
-    /// the questions a removal asks of a tile's surroundings are one read each instead of a walk
-    /// from node to neighbour to its layers.
-    /// </summary>
-    internal Tile?[] cells = [];
-
-    internal int CellOf(int x, int y, int l) => (l * height + y) * width + x;
-
     public BoardController(int w, int h, int l)
     {
         width = w;
@@ -44,7 +35,6 @@ public sealed class BoardController
             int index = x + y * width;
             nodes[index] = new Node(index, x, y, layer) { grid = this };
         }
-        cells = new Tile?[width * height * layer];
         coveredCount = 0;
     }
 
@@ -63,8 +53,7 @@ public sealed class BoardController
 
     public void Clear()
     {
-        foreach (var node in nodes) Array.Clear(node.occupation);
-        Array.Clear(cells);
+        foreach (var node in nodes) node.Clear();
         coveredCount = 0;
     }
 

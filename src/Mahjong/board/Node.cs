@@ -11,11 +11,10 @@ public sealed class Node
     public Node?[] neighbors = new Node?[4];
     /// <summary>
     /// The tile covering each layer. Written only through <see cref="SetOccupied"/> and the tile
-    /// controller, which keep the board's count of covered entries and its array of them
-    /// (<see cref="BoardController.cells"/>) in step.
+    /// controller, which keep the board's count of covered entries (<see cref="BoardController.coveredCount"/>).
     /// </summary>
     public Tile?[] occupation;
-    // The grid this node belongs to, whose count and array of covered entries its writes keep.
+    // The grid this node belongs to, whose count of covered entries its writes keep.
     internal BoardController? grid;
 
     /// <param name="index">Position in the board's array; not stored.</param>
@@ -36,11 +35,7 @@ public sealed class Node
             if (o[i] != null) covered++;
             o[i] = null;
         }
-        if (grid != null)
-        {
-            grid.coveredCount -= covered;
-            for (int l = 0; l < o.Length; l++) grid.cells[grid.CellOf(gridX, gridY, l)] = null;
-        }
+        if (grid != null) grid.coveredCount -= covered;
     }
 
     /// <summary>The tile on a layer; none above the top layer, so the top layer is never covered.</summary>
@@ -48,11 +43,7 @@ public sealed class Node
 
     public void SetOccupied(int layer, Tile? tile)
     {
-        if (grid != null)
-        {
-            grid.coveredCount += (tile != null ? 1 : 0) - (occupation[layer] != null ? 1 : 0);
-            grid.cells[grid.CellOf(gridX, gridY, layer)] = tile;
-        }
+        if (grid != null) grid.coveredCount += (tile != null ? 1 : 0) - (occupation[layer] != null ? 1 : 0);
         occupation[layer] = tile;
     }
 

@@ -222,24 +222,21 @@ public sealed class Tile
     /// <summary>The entries of <see cref="GetRelatedNodes"/> in their order, for walking them without a list.</summary>
     public ReadOnlySpan<RelatedSide> RelatedSides => width == Config.BigSize ? BigSides : NormalSides;
 
-    // The sizes the two tables are made for.
-    private const int N = Config.NormalSize, B = Config.BigSize;
-
     private static readonly RelatedSide[] NormalSides =
     [
-        new(0, Direction.Left, true, N), new(0, Direction.Bottom, false, N), new(1, Direction.Bottom, false, N),
-        new(1, Direction.Right, true, N), new(2, Direction.Left, true, N), new(2, Direction.Top, false, N),
-        new(3, Direction.Top, false, N), new(3, Direction.Right, true, N),
+        new(0, Direction.Left, true), new(0, Direction.Bottom, false), new(1, Direction.Bottom, false),
+        new(1, Direction.Right, true), new(2, Direction.Left, true), new(2, Direction.Top, false),
+        new(3, Direction.Top, false), new(3, Direction.Right, true),
     ];
 
     private static readonly RelatedSide[] BigSides =
     [
-        new(0, Direction.Left, true, B), new(0, Direction.Bottom, false, B), new(1, Direction.Bottom, false, B),
-        new(2, Direction.Bottom, false, B), new(3, Direction.Bottom, false, B), new(3, Direction.Right, true, B),
-        new(7, Direction.Right, true, B), new(11, Direction.Right, true, B), new(12, Direction.Left, true, B),
-        new(12, Direction.Top, false, B), new(4, Direction.Left, true, B), new(8, Direction.Left, true, B),
-        new(15, Direction.Top, false, B), new(15, Direction.Right, true, B), new(13, Direction.Top, false, B),
-        new(14, Direction.Top, false, B),
+        new(0, Direction.Left, true), new(0, Direction.Bottom, false), new(1, Direction.Bottom, false),
+        new(2, Direction.Bottom, false), new(3, Direction.Bottom, false), new(3, Direction.Right, true),
+        new(7, Direction.Right, true), new(11, Direction.Right, true), new(12, Direction.Left, true),
+        new(12, Direction.Top, false), new(4, Direction.Left, true), new(8, Direction.Left, true),
+        new(15, Direction.Top, false), new(15, Direction.Right, true), new(13, Direction.Top, false),
+        new(14, Direction.Top, false),
     ];
 
     public void AddNode(Node node, int i) => nodes[i] = node;

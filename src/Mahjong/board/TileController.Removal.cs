@@ -41,7 +41,6 @@ public sealed partial class TileController
         {
             var tile = affected[i];
             if (tile.blockerType is BlockerType.NormalWrap or BlockerType.UpgradedWrap) tile.CheckBlockAndUnwrap();
-            else if (LiesInPlace(tile)) CheckBlockInPlace(tile);
             else tile.CheckBlock();
             if (seeFree) tile.ToggleBlockView();
             if (!fenceMayOpen) ReviewFreed(tile, result);
@@ -153,25 +152,11 @@ public sealed partial class TileController
     private void Collect(Tile t, AffectedTilesInfo result)
     {
         int n = affected.Count;
-        bool inPlace = LiesInPlace(t);
-        var cells = board.cells;
-        int gridWidth = board.width, gridHeight = board.height, l = t.gridL;
         // The tiles beside it on its layer, in the order of its related nodes.
-        if (!inPlace)
+        foreach (var side in t.RelatedSides)
         {
-            foreach (var side in t.RelatedSides)
-            {
-                var node = t.nodes[side.node]?.GetNeighbor(side.direction);
-                if (node != null) AddAffected(node.GetOccupied(l));
-            }
-        }
-        else if ((uint)l < (uint)board.layer)
-        {
-            foreach (var side in t.RelatedSides)
-            {
-                int x = t.gridX + side.dx, y = t.gridY + side.dy;
-                if ((uint)x < (uint)gridWidth && (uint)y < (uint)gridHeight) AddAffected(cells[(l * gridHeight + y) * gridWidth + x]);
-            }
+            var node = t.nodes[side.node]?.GetNeighbor(side.direction);
+            if (node != null) AddAffected(node.GetOccupied(t.gridL));
         }
 
         if (t.objectiveType == ObjectiveType.CharmeleonTile)
@@ -194,68 +179,9 @@ public sealed partial class TileController
             if (next != null) objectiveTileNb++;
         }
 
-        // The tiles it rested on, node by node.
-        if (l <= 0) return;
-        if (!inPlace)
-        {
-            for (int i = 0; i < t.nodeLength; i++) AddAffected(t.nodes[i]!.GetOccupied(l - 1));
-        }
-        else if (l - 1 < board.layer)
-        {
-            int size = t.width;
-            for (int y = t.gridY; y < t.gridY + size; y++)
-            for (int x = t.gridX, at = ((l - 1) * gridHeight + y) * gridWidth + x; x < t.gridX + size; x++, at++)
-                AddAffected(cells[at]);
-        }
-    }
-
-    /// <summary>
-    /// Whether the tile's surroundings can be read from the board's array of entries: a square
-    /// tile of one of the two sizes its side tables are made for, wholly on this board's grid, at
-    /// the place its nodes were taken for.
-    /// </summary>
-    private bool LiesInPlace(Tile t)
-    {
-        int size = t.width;
-        if (size != t.height || (size != Config.NormalSize && size != Config.BigSize) || t.nodeLength != size * size) return false;
-        int x = t.gridX, y = t.gridY;
-        if (x < 0 || y < 0 || x + size > board.width || y + size > board.height) return false;
-        var first = t.nodes[0];
-        return first != null && first.grid == board && first.gridX == x && first.gridY == y;
-    }
-
-    /// <summary>
-    /// <see cref="Tile.CheckBlock"/> for a tile without a wrap that <see cref="LiesInPlace"/>:
-    /// nothing above, and the left or the right side open, read from the board's array.
-    /// </summary>
-    private void CheckBlockInPlace(Tile t)
-    {
-        var cells = board.cells;
-        int gridWidth = board.width, gridHeight = board.height, layers = board.layer;
-        int size = t.width, x0 = t.gridX, y0 = t.gridY, l = t.gridL, above = l + t.layer;
-        bool blocked = false;
-        if ((uint)above < (uint)layers)
-        {
-            for (int y = y0; y < y0 + size && !blocked; y++)
-            for (int x = x0, at = (above * gridHeight + y) * gridWidth + x0; x < x0 + size; x++, at++)
-                if (cells[at] != null)
-                {
-                    blocked = true;
-                    break;
-                }
-        }
-        if (!blocked)
-        {
-            bool left = false, right = false;
-            if ((uint)l < (uint)layers)
-                for (int y = y0, row = (l * gridHeight + y0) * gridWidth; y < y0 + size; y++, row += gridWidth)
-                {
-                    if (x0 > 0 && cells[row + x0 - 1] != null) left = true;
-                    if (x0 + size < gridWidth && cells[row + x0 + size] != null) right = true;
-                }
-            blocked = left && right;
-        }
-        t.IsBlock = blocked;
+        // The tiles it rested on.
+        if (t.gridL > 0)
+            for (int i = 0; i < t.nodeLength; i++) AddAffected(t.nodes[i]!.GetOccupied(t.gridL - 1));
     }
 
     private void AddAffected(Tile? tile)

@@ -155,20 +155,16 @@ public sealed partial class TileController
             && tile.nodes[tile.nodeLength - 1] != null)
         {
             int top = tile.gridL + tile.layer, freed = 0;
-            // The grid the tile's nodes belong to, normally this board's.
-            var owner = first.grid;
             for (int i = 0; i < tile.nodeLength; i++)
             {
-                var node = tile.nodes[i]!;
-                var occupation = node.occupation;
+                var occupation = tile.nodes[i]!.occupation;
                 for (int l = tile.gridL; l < top; l++)
                 {
                     if (occupation[l] != null) freed++;
                     occupation[l] = null;
-                    if (owner != null) owner.cells[owner.CellOf(node.gridX, node.gridY, l)] = null;
                 }
             }
-            if (owner != null) owner.coveredCount -= freed;
+            board.coveredCount -= freed;
             return;
         }
         int n = 0;
@@ -181,18 +177,16 @@ public sealed partial class TileController
             // Wholly inside the grid: the nodes are found by their index, row by row.
             var occupant = isConnecting ? tile : null;
             var covered = tile.nodes;
-            var cells = board.cells;
-            int plane = gridWidth * board.height, change = 0;
+            int change = 0;
             for (int y = y0; y < y0 + h; y++)
             for (int x = x0, at = y * gridWidth + x0; x < x0 + w; x++, at++)
             {
                 var node = grid[at];
                 var occupation = node.occupation;
-                for (int l = l0, cell = l0 * plane + at; l < l1; l++, cell += plane)
+                for (int l = l0; l < l1; l++)
                 {
                     if (occupation[l] != null) change--;
                     occupation[l] = occupant;
-                    cells[cell] = occupant;
                 }
                 if (isConnecting) covered[n] = node;
                 n++;
@@ -222,19 +216,15 @@ public sealed partial class TileController
             if (destroy) pool.Release(tile);
         }
         RemoveTiles.Clear();
-        // A few tiles left take themselves off the grid quicker than the whole grid is wiped;
-        // only when something else still covers a node does it need wiping all the same.
-        if (tiles.Count <= ClearedOneByOne)
-            for (int i = 0; i < tiles.Count; i++) LeaveNodes(tiles.array[i]);
+        // The tiles left take themselves off the grid; only when something else covers a node
+        // still does the whole grid need wiping.
+        for (int i = 0; i < tiles.Count; i++) LeaveNodes(tiles.array[i]);
         if (!board.IsEmpty) board.Clear();
         LeaveAll();
         tiles.Clear();
         flipTileNb = 0;
         powerupTileNb = 0;
     }
-
-    // Above this many tiles left, wiping the whole grid is quicker than their own entries.
-    private const int ClearedOneByOne = 48;
 
     /// <summary>
     /// Empties the entries a tile holds in the nodes it knows, and no other: a tile moved since it
@@ -246,14 +236,12 @@ public sealed partial class TileController
         int l0 = tile.gridL, l1 = tile.gridL + tile.layer, freed = 0;
         for (int i = 0; i < tile.nodeLength && i < covered.Length; i++)
         {
-            var node = covered[i];
-            if (node == null || node.grid != board) continue;
-            var occupation = node.occupation;
+            var occupation = covered[i]?.occupation;
+            if (occupation == null) continue;
             for (int l = Math.Max(l0, 0); l < l1 && l < occupation.Length; l++)
                 if (ReferenceEquals(occupation[l], tile))
                 {
                     occupation[l] = null;
-                    board.cells[board.CellOf(node.gridX, node.gridY, l)] = null;
                     freed++;
                 }
         }

@@ -4,9 +4,8 @@ namespace Mahjong.Tests.Board;
 
 /// <summary>
 /// One board built, played and cleared over and over, as the automatic player's games do: the
-/// clearing leaves no node covered whatever covers it (in the nodes and in the board's array of
-/// the same entries), and a build takes the free states of the last build only when it lays the
-/// same tiles out again.
+/// clearing leaves no node covered whatever covers it, and a build takes the free states of the
+/// last build only when it lays the same tiles out again.
 /// </summary>
 public class RepeatedBuildTests
 {
@@ -33,10 +32,7 @@ public class RepeatedBuildTests
         var found = new HashSet<(int, int, int, Tile)>();
         foreach (var node in c.board.nodes)
             for (int l = 0; l < node.occupation.Length; l++)
-            {
                 if (node.occupation[l] is { } t) found.Add((node.gridX, node.gridY, l, t));
-                Assert.Same(node.occupation[l], c.board.cells[c.board.CellOf(node.gridX, node.gridY, l)]);
-            }
         Assert.Equal(expected, found);
         Assert.Equal(expected.Count == 0, c.board.IsEmpty);
     }
