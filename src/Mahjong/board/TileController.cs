@@ -63,8 +63,10 @@ public sealed partial class TileController
         useViewTile = canUseViewTile;
         CanSeeFreeTile = false;
         fenceDir = mapData.fenceDir;
+        bool onEmptyGrid = tiles.Count == 0 && board.IsEmpty;
         CreateTiles(mapData.tiles, length);
-        CheckAllTiles();
+        if (onEmptyGrid) CheckAllTilesAfterBuild();
+        else CheckAllTiles();
         Flip(false);
         playMode = mapData.playMode;
     }
@@ -74,8 +76,10 @@ public sealed partial class TileController
     {
         useViewTile = false;
         CanSeeFreeTile = false;
+        bool onEmptyGrid = tiles.Count == 0 && board.IsEmpty;
         CreateTiles(tileDatas, length);
-        CheckAllTiles();
+        if (onEmptyGrid) CheckAllTilesAfterBuild();
+        else CheckAllTiles();
         Flip(false);
         playMode = PlayMode.Classic;
     }
@@ -150,12 +154,17 @@ public sealed partial class TileController
         if (!isConnecting && tile.nodeLength > 0 && tile.nodes[0] is { } first && first.gridX == tile.gridX && first.gridY == tile.gridY
             && tile.nodes[tile.nodeLength - 1] != null)
         {
-            int top = tile.gridL + tile.layer;
+            int top = tile.gridL + tile.layer, freed = 0;
             for (int i = 0; i < tile.nodeLength; i++)
             {
                 var occupation = tile.nodes[i]!.occupation;
-                for (int l = tile.gridL; l < top; l++) occupation[l] = null;
+                for (int l = tile.gridL; l < top; l++)
+                {
+                    if (occupation[l] != null) freed++;
+                    occupation[l] = null;
+                }
             }
+            board.coveredCount -= freed;
             return;
         }
         int n = 0;
@@ -168,15 +177,22 @@ public sealed partial class TileController
             // Wholly inside the grid: the nodes are found by their index, row by row.
             var occupant = isConnecting ? tile : null;
             var covered = tile.nodes;
+            int change = 0;
             for (int y = y0; y < y0 + h; y++)
             for (int x = x0, at = y * gridWidth + x0; x < x0 + w; x++, at++)
             {
                 var node = grid[at];
                 var occupation = node.occupation;
-                for (int l = l0; l < l1; l++) occupation[l] = occupant;
+                for (int l = l0; l < l1; l++)
+                {
+                    if (occupation[l] != null) change--;
+                    occupation[l] = occupant;
+                }
                 if (isConnecting) covered[n] = node;
                 n++;
             }
+            if (isConnecting) change += n * (l1 - l0);
+            board.coveredCount += change;
             return;
         }
         for (int y = tile.gridY; y < tile.gridY + tile.height; y++)
@@ -200,11 +216,36 @@ public sealed partial class TileController
             if (destroy) pool.Release(tile);
         }
         RemoveTiles.Clear();
+        // The tiles left take themselves off the grid; only when something else covers a node
+        // still does the whole grid need wiping.
+        for (int i = 0; i < tiles.Count; i++) LeaveNodes(tiles.array[i]);
+        if (!board.IsEmpty) board.Clear();
         LeaveAll();
         tiles.Clear();
-        board.Clear();
         flipTileNb = 0;
         powerupTileNb = 0;
+    }
+
+    /// <summary>
+    /// Empties the entries a tile holds in the nodes it knows, and no other: a tile moved since it
+    /// was placed leaves its old entries behind, for the wipe of the whole grid to find.
+    /// </summary>
+    private void LeaveNodes(Tile tile)
+    {
+        var covered = tile.nodes;
+        int l0 = tile.gridL, l1 = tile.gridL + tile.layer, freed = 0;
+        for (int i = 0; i < tile.nodeLength && i < covered.Length; i++)
+        {
+            var occupation = covered[i]?.occupation;
+            if (occupation == null) continue;
+            for (int l = Math.Max(l0, 0); l < l1 && l < occupation.Length; l++)
+                if (ReferenceEquals(occupation[l], tile))
+                {
+                    occupation[l] = null;
+                    freed++;
+                }
+        }
+        board.coveredCount -= freed;
     }
 
     // Board-wide operations
