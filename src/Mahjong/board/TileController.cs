@@ -63,10 +63,8 @@ public sealed partial class TileController
         useViewTile = canUseViewTile;
         CanSeeFreeTile = false;
         fenceDir = mapData.fenceDir;
-        bool onEmptyGrid = tiles.Count == 0 && board.IsEmpty;
         CreateTiles(mapData.tiles, length);
-        if (onEmptyGrid) CheckAllTilesAfterBuild();
-        else CheckAllTiles();
+        CheckAllTiles();
         Flip(false);
         playMode = mapData.playMode;
     }
@@ -76,10 +74,8 @@ public sealed partial class TileController
     {
         useViewTile = false;
         CanSeeFreeTile = false;
-        bool onEmptyGrid = tiles.Count == 0 && board.IsEmpty;
         CreateTiles(tileDatas, length);
-        if (onEmptyGrid) CheckAllTilesAfterBuild();
-        else CheckAllTiles();
+        CheckAllTiles();
         Flip(false);
         playMode = PlayMode.Classic;
     }

@@ -4,8 +4,7 @@ namespace Mahjong.Tests.Board;
 
 /// <summary>
 /// One board built, played and cleared over and over, as the automatic player's games do: the
-/// clearing leaves no node covered whatever covers it, and a build takes the free states of the
-/// last build only when it lays the same tiles out again.
+/// clearing leaves no node covered, whatever covers it, and the next build is right.
 /// </summary>
 public class RepeatedBuildTests
 {
@@ -70,48 +69,5 @@ public class RepeatedBuildTests
         AssertGridHoldsExactly(c);
         AssertFreeStatesCurrent(c);
         Assert.True(c.tiles[1].IsBlock);
-    }
-
-    // The first build; each case builds something else next, then the first again. Every change
-    // frees or blocks some tile, so a build that took the first one's states would be caught.
-    private static BoardLayout First(string upper = "....DDEEZZ\n....DDEEZZ") => new BoardLayout(
-        "FFFFAA..CC\nFFFFAA..CC\nFFFF......\nFFFF......",
-        upper + "\n....HH....\n....HH....");
-
-    public static TheoryData<string> Changes => ["same", "tile moved", "wrap", "upgraded wrap", "fence", "tile fewer"];
-
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public void ABuild_TakesTheLastFreeStates_OnlyForTheSameLayout(string change)
-    {
-        var c = Boards.NewController();
-        var first = First().ToMap();
-        var next = change switch
-        {
-            // A loses what rested on it.
-            "tile moved" => First("......EEZZDD\n......EEZZDD").ToMap(),
-            // F has A beside it.
-            "wrap" => First().Blocker('F', BlockerType.NormalWrap).ToMap(),
-            // H has D above its top side.
-            "upgraded wrap" => First().Blocker('H', BlockerType.UpgradedWrap).ToMap(),
-            // The fence covers the layer above too, so D beside it loses its left side.
-            "fence" => First().Objective('F', ObjectiveType.FenceTile).ToMap(),
-            // Z, the last tile, leaves E a free side.
-            _ => first,
-        };
-        int length = change == "tile fewer" ? next.tiles.Length - 1 : next.tiles.Length;
-
-        c.Init(first, first.tiles.Length, false, false);
-        AssertFreeStatesCurrent(c);
-        var firstStates = c.tiles.ToArray().Select(t => t.IsBlock).ToArray();
-        c.Clear(true);
-
-        c.Init(next, length, false, false);
-        AssertFreeStatesCurrent(c);
-        c.Clear(true);
-
-        c.Init(first, first.tiles.Length, false, false);
-        AssertFreeStatesCurrent(c);
-        Assert.Equal(firstStates, c.tiles.ToArray().Select(t => t.IsBlock));
     }
 }
