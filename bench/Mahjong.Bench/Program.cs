@@ -57,7 +57,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "botbands")
         {
-            BotBands.Run(args.Length > 1 && int.TryParse(args[1], out int batches) ? batches : 100,
+            BotSplit.Bands(args.Length > 1 && int.TryParse(args[1], out int batches) ? batches : 100,
                 args.Length > 2 && int.TryParse(args[2], out int perBatch) ? perBatch : 500);
             return;
         }
