@@ -160,7 +160,8 @@ public sealed partial class TileController
                     occupation[l] = null;
                 }
             }
-            board.coveredCount -= freed;
+            // The count of the grid the nodes belong to, this board's but for a tile placed elsewhere.
+            if (first.grid != null) first.grid.coveredCount -= freed;
             return;
         }
         int n = 0;
@@ -230,10 +231,13 @@ public sealed partial class TileController
     {
         var covered = tile.nodes;
         int l0 = tile.gridL, l1 = tile.gridL + tile.layer, freed = 0;
+        BoardController? owner = null;
         for (int i = 0; i < tile.nodeLength && i < covered.Length; i++)
         {
-            var occupation = covered[i]?.occupation;
-            if (occupation == null) continue;
+            var node = covered[i];
+            if (node == null) continue;
+            owner = node.grid;
+            var occupation = node.occupation;
             for (int l = Math.Max(l0, 0); l < l1 && l < occupation.Length; l++)
                 if (ReferenceEquals(occupation[l], tile))
                 {
@@ -241,7 +245,8 @@ public sealed partial class TileController
                     freed++;
                 }
         }
-        board.coveredCount -= freed;
+        // A tile's nodes all belong to the grid it was placed on.
+        if (owner != null) owner.coveredCount -= freed;
     }
 
     // Board-wide operations
