@@ -53,7 +53,12 @@ public sealed class BoardController
 
     public void Clear()
     {
-        foreach (var node in nodes) node.Clear();
+        // Every entry goes, so the count need not follow them one by one.
+        foreach (var node in nodes)
+        {
+            var o = node.occupation;
+            for (int i = 0; i < o.Length; i++) o[i] = null;
+        }
         coveredCount = 0;
     }
 

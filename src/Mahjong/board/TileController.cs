@@ -213,15 +213,19 @@ public sealed partial class TileController
             if (destroy) pool.Release(tile);
         }
         RemoveTiles.Clear();
-        // The tiles left take themselves off the grid; only when something else covers a node
-        // still does the whole grid need wiping.
-        for (int i = 0; i < tiles.Count; i++) LeaveNodes(tiles.array[i]);
+        // A few tiles left take themselves off the grid quicker than the whole grid is wiped;
+        // only when something else still covers a node does it need wiping all the same.
+        if (tiles.Count <= ClearedOneByOne)
+            for (int i = 0; i < tiles.Count; i++) LeaveNodes(tiles.array[i]);
         if (!board.IsEmpty) board.Clear();
         LeaveAll();
         tiles.Clear();
         flipTileNb = 0;
         powerupTileNb = 0;
     }
+
+    // Above this many tiles left (a board cleared before play), wiping the whole grid is quicker.
+    private const int ClearedOneByOne = 48;
 
     /// <summary>
     /// Empties the entries a tile holds in the nodes it knows, and no other: a tile moved since it

@@ -70,4 +70,16 @@ public class RepeatedBuildTests
         AssertFreeStatesCurrent(c);
         Assert.True(c.tiles[1].IsBlock);
     }
+
+    [Fact]
+    public void AFullBoard_IsClearedWhole()
+    {
+        var c = Boards.NewController();
+        var map = Mahjong.Bench.ReferenceBoards.Stacked144();
+        c.Init(map, map.tiles.Length, false, false);
+
+        c.Clear(true);
+
+        AssertGridHoldsExactly(c);
+    }
 }
