@@ -13,6 +13,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- botsplit [games]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- botbands [batches] [games]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "checks")
@@ -52,6 +53,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "botsplit")
         {
             BotSplit.Run(args.Length > 1 && int.TryParse(args[1], out int games) ? games : 20000);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "botbands")
+        {
+            BotSplit.Bands(args.Length > 1 && int.TryParse(args[1], out int batches) ? batches : 100,
+                args.Length > 2 && int.TryParse(args[2], out int perBatch) ? perBatch : 500);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

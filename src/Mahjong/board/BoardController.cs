@@ -11,6 +11,12 @@ public sealed class BoardController
     /// <summary>The node at column x, row y is at x + y × width.</summary>
     public Node[] nodes = [];
 
+    /// <summary>
+    /// How many (node, layer) entries of the grid hold a tile, so that a board whose tiles have
+    /// taken themselves off needs no wipe of the whole grid.
+    /// </summary>
+    internal int coveredCount;
+
     public BoardController(int w, int h, int l)
     {
         width = w;
@@ -27,8 +33,9 @@ public sealed class BoardController
         for (int x = 0; x < width; x++)
         {
             int index = x + y * width;
-            nodes[index] = new Node(index, x, y, layer);
+            nodes[index] = new Node(index, x, y, layer) { grid = this };
         }
+        coveredCount = 0;
     }
 
     public void FindNeighbors()
@@ -46,8 +53,17 @@ public sealed class BoardController
 
     public void Clear()
     {
-        foreach (var node in nodes) node.Clear();
+        // Every entry goes, so the count need not follow them one by one.
+        foreach (var node in nodes)
+        {
+            var o = node.occupation;
+            for (int i = 0; i < o.Length; i++) o[i] = null;
+        }
+        coveredCount = 0;
     }
+
+    /// <summary>Whether any node holds a tile on any layer.</summary>
+    public bool IsEmpty => coveredCount == 0;
 
     public Node? FindNodeAt(int x, int y) =>
         x < 0 || y < 0 || x >= width || y >= height ? null : nodes[x + y * width];

@@ -150,12 +150,18 @@ public sealed partial class TileController
         if (!isConnecting && tile.nodeLength > 0 && tile.nodes[0] is { } first && first.gridX == tile.gridX && first.gridY == tile.gridY
             && tile.nodes[tile.nodeLength - 1] != null)
         {
-            int top = tile.gridL + tile.layer;
+            int top = tile.gridL + tile.layer, freed = 0;
             for (int i = 0; i < tile.nodeLength; i++)
             {
                 var occupation = tile.nodes[i]!.occupation;
-                for (int l = tile.gridL; l < top; l++) occupation[l] = null;
+                for (int l = tile.gridL; l < top; l++)
+                {
+                    if (occupation[l] != null) freed++;
+                    occupation[l] = null;
+                }
             }
+            // The count of the grid the nodes belong to, this board's but for a tile placed elsewhere.
+            if (first.grid != null) first.grid.coveredCount -= freed;
             return;
         }
         int n = 0;
@@ -168,15 +174,22 @@ public sealed partial class TileController
             // Wholly inside the grid: the nodes are found by their index, row by row.
             var occupant = isConnecting ? tile : null;
             var covered = tile.nodes;
+            int change = 0;
             for (int y = y0; y < y0 + h; y++)
             for (int x = x0, at = y * gridWidth + x0; x < x0 + w; x++, at++)
             {
                 var node = grid[at];
                 var occupation = node.occupation;
-                for (int l = l0; l < l1; l++) occupation[l] = occupant;
+                for (int l = l0; l < l1; l++)
+                {
+                    if (occupation[l] != null) change--;
+                    occupation[l] = occupant;
+                }
                 if (isConnecting) covered[n] = node;
                 n++;
             }
+            if (isConnecting) change += n * (l1 - l0);
+            board.coveredCount += change;
             return;
         }
         for (int y = tile.gridY; y < tile.gridY + tile.height; y++)
@@ -200,11 +213,44 @@ public sealed partial class TileController
             if (destroy) pool.Release(tile);
         }
         RemoveTiles.Clear();
+        // A few tiles left take themselves off the grid quicker than the whole grid is wiped;
+        // only when something else still covers a node does it need wiping all the same.
+        if (tiles.Count <= ClearedOneByOne)
+            for (int i = 0; i < tiles.Count; i++) LeaveNodes(tiles.array[i]);
+        if (!board.IsEmpty) board.Clear();
         LeaveAll();
         tiles.Clear();
-        board.Clear();
         flipTileNb = 0;
         powerupTileNb = 0;
+    }
+
+    // Above this many tiles left (a board cleared before play), wiping the whole grid is quicker.
+    private const int ClearedOneByOne = 48;
+
+    /// <summary>
+    /// Empties the entries a tile holds in the nodes it knows, and no other: a tile moved since it
+    /// was placed leaves its old entries behind, for the wipe of the whole grid to find.
+    /// </summary>
+    private void LeaveNodes(Tile tile)
+    {
+        var covered = tile.nodes;
+        int l0 = tile.gridL, l1 = tile.gridL + tile.layer, freed = 0;
+        BoardController? owner = null;
+        for (int i = 0; i < tile.nodeLength && i < covered.Length; i++)
+        {
+            var node = covered[i];
+            if (node == null) continue;
+            owner = node.grid;
+            var occupation = node.occupation;
+            for (int l = Math.Max(l0, 0); l < l1 && l < occupation.Length; l++)
+                if (ReferenceEquals(occupation[l], tile))
+                {
+                    occupation[l] = null;
+                    freed++;
+                }
+        }
+        // A tile's nodes all belong to the grid it was placed on.
+        if (owner != null) owner.coveredCount -= freed;
     }
 
     // Board-wide operations

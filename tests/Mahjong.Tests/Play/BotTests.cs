@@ -152,19 +152,22 @@ public class BotTests
     /// <summary>
     /// The casual player's own game loop must play exactly the game of its turns made one at a
     /// time from the collected free tiles: same moves, same board left, same draws used, with the
-    /// runtime's generator and with the project's own one, on boards with every special kind.
+    /// runtime's generator and with the project's own one, on boards with every special kind and
+    /// on a stacked board of plain tiles (whose turns skip counting objectives and blockers).
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void PlayDump_PlaysTheGameOfItsTurnsOneByOne(bool seededGenerator)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void PlayDump_PlaysTheGameOfItsTurnsOneByOne(bool seededGenerator, bool plainStack)
     {
         Tileset.Use();
         var tc = Boards.NewController();
         var bot = new BotController();
         for (int game = 0; game < 60; game++)
         {
-            var map = SampleBoard.AllSpecials();
+            var map = plainStack ? Mahjong.Bench.ReferenceBoards.Stacked144() : SampleBoard.AllSpecials();
             Utils.Rand = new Random(game);
             ShuffleUtils.ShuffleTileType(map.tiles, map.tiles.Length);
 
