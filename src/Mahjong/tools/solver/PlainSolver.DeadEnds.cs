@@ -601,27 +601,18 @@ internal sealed partial class PlainSolver
         return false;
     }
 
-    private void SetCompatible(int a, int b, bool on)
-    {
-        ulong ab = 1UL << b, ba = 1UL << a;
-        if (on)
-        {
-            compat[a * words + (b >> 6)] |= ab;
-            compat[b * words + (a >> 6)] |= ba;
-        }
-        else
-        {
-            compat[a * words + (b >> 6)] &= ~ab;
-            compat[b * words + (a >> 6)] &= ~ba;
-        }
-    }
-
+    /// <summary>
+    /// Leaves out a pair that is in no clearing order of the position: on the deal by making its
+    /// tiles incompatible, as in no position the search reaches can they then be paired (a
+    /// clearing order of one would make one of the deal with them); elsewhere as a ruled-out pair.
+    /// </summary>
     private void Exclude(int a, int b)
     {
         if (!Compatible(a, b)) return;
         if (removedCount == 0)
         {
-            SetCompatible(a, b, false);
+            compat[a * words + (b >> 6)] &= ~(1UL << b);
+            compat[b * words + (a >> 6)] &= ~(1UL << a);
             pairsExcludedOnDeal++;
         }
         else if (!IsRuledOut(a, b))
