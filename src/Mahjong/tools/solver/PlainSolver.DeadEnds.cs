@@ -540,10 +540,49 @@ internal sealed partial class PlainSolver
                 if (left && right) continue;
                 openSide[u] = left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
                 changed = true;
-                if (!FillNodeReach()) return true;
+                if (!ReachThroughSide(u)) return true;
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// Adds to the reach of <see cref="FillNodeReach"/> the waits of tile u once it is known to
+    /// be freed through openSide[u]: everything reached along that side leaves before it. Those
+    /// waits take in the ones it had while either side could be the one, so the reach of the
+    /// waits built anew would be the same; false when they close a ring.
+    /// </summary>
+    private bool ReachThroughSide(int u)
+    {
+        int to = LatestNode(u), row = ReachRow(u, openSide[u]);
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = gone[row + w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (!ReachAdd(EarliestNode(t), to)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Adds the wait from → to to the reach, and all it implies; false when it closes a ring.</summary>
+    private bool ReachAdd(int from, int to)
+    {
+        int nodes = 2 * keyCount, nodeWords = NodeWords;
+        if ((nodeReach[from * nodeWords + (to >> 6)] & (1UL << to)) != 0) return true;
+        if (from == to || (nodeReach[to * nodeWords + (from >> 6)] & (1UL << from)) != 0) return false;
+        int toRow = to * nodeWords;
+        for (int x = 0; x < nodes; x++)
+        {
+            int row = x * nodeWords;
+            if (x != from && (nodeReach[row + (from >> 6)] & (1UL << from)) == 0) continue;
+            nodeReach[row + (to >> 6)] |= 1UL << to;
+            for (int w = 0; w < nodeWords; w++) nodeReach[row + w] |= nodeReach[toRow + w];
+        }
+        return true;
     }
 
     // Per class of four, the ways of pairing it (bit j: tile 0 with tile j) that the splits left.
