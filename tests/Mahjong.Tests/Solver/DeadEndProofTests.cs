@@ -34,10 +34,7 @@ public sealed class DeadEndProofTests
     public void Partners_around_a_tile_in_a_row_wait_for_each_other_as_brute_force_says(string pictures,
         string[] layers, bool solvable)
     {
-        var layout = new BoardLayout(layers);
-        foreach (var token in pictures.Split(' '))
-            layout.Picture(token[0], int.Parse(token[1..]));
-        var map = layout.ToMap();
+        var map = Board(pictures, layers);
         Assert.Equal(solvable, new SolverPlay(map).BruteForcePlain());
         var expected = solvable ? SolveVerdict.Solvable : SolveVerdict.Unsolvable;
         var everywhere = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { sidesAfter = 1, splitsAfter = 1 };
@@ -63,10 +60,7 @@ public sealed class DeadEndProofTests
     public void A_pairing_that_no_split_survives_is_left_out_and_the_board_still_clears(string pictures,
         string[] layers, int excluded)
     {
-        var layout = new BoardLayout(layers);
-        foreach (var token in pictures.Split(' '))
-            layout.Picture(token[0], int.Parse(token[1..]));
-        var map = layout.ToMap();
+        var map = Board(pictures, layers);
         Assert.True(new SolverPlay(map).BruteForcePlain());
         var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
         var result = SolveEverywhere(solver, map);
@@ -111,6 +105,15 @@ public sealed class DeadEndProofTests
         // some, and in others put pairs in no clearing order.
         Assert.True(shallow.refutedBySpending > 0, $"{shallow.refutedBySpending} positions refuted");
         Assert.True(shallow.pairsRuledOutBySplits > 0, $"{shallow.pairsRuledOutBySplits} pairs ruled out");
+    }
+
+    /// <summary>The board drawn by the layers, with the pictures given as letter and picture ("A1 B2").</summary>
+    private static MapData Board(string pictures, string[] layers)
+    {
+        var layout = new BoardLayout(layers);
+        foreach (var token in pictures.Split(' '))
+            layout.Picture(token[0], int.Parse(token[1..]));
+        return layout.ToMap();
     }
 
     /// <summary>The plain search of a solver that tries its costly proofs in every position it reaches.</summary>
