@@ -26,7 +26,7 @@ public static class RefutationFigures
         }
         solver.sidesCounts.Clear();
         solver.splitsCounts.Clear();
-        solver.pairsExcludedOnDeal = solver.pairsRuledOutBySplits = solver.pairingsProbedOut = 0;
+        solver.pairsExcludedOnDeal = solver.pairsRuledOutBySplits = 0;
         int solvable = 0, unsolvable = 0;
         long positions = 0;
         var lines = new List<string>();
@@ -48,7 +48,7 @@ public static class RefutationFigures
             $"{seeds.Length} deals, sides after {sidesAfter}, splits after {splitsAfter}: solvable {solvable}, unsolvable {unsolvable}, {positions / Math.Max(1, seeds.Length)} positions a deal, {watch.Elapsed.TotalSeconds:0.0} s"));
         Report("sides", solver.sidesCounts);
         Report("splits", solver.splitsCounts);
-        Console.WriteLine($"  pairs the splits put in no clearing order: {solver.pairsExcludedOnDeal} on deals, {solver.pairsRuledOutBySplits} in positions; ways of pairing probed out on deals {solver.pairingsProbedOut}");
+        Console.WriteLine($"  pairs the splits put in no clearing order: {solver.pairsExcludedOnDeal} on deals, {solver.pairsRuledOutBySplits} in positions");
     }
 
     private static void Report(string name, ProofCounts counts)

@@ -79,10 +79,7 @@ public sealed class DeadEndProofTests
     {
         var random = new Random(seed);
         int solvable = 0, unsolvable = 0;
-        // This one also tries each way of pairing each class alone on the deal, a few at every
-        // position.
-        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer)
-            { sidesAfter = 1, splitsAfter = 1, probeAfter = 1, probeEvery = 1 };
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { sidesAfter = 1, splitsAfter = 1 };
         // The splits on the deal, tried with the sides each forces, decide most of these boards
         // at once; without that, the proofs in the positions get the work.
         var shallow = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer)
@@ -108,7 +105,6 @@ public sealed class DeadEndProofTests
         // some, and in others put pairs in no clearing order.
         Assert.True(shallow.refutedBySpending > 0, $"{shallow.refutedBySpending} positions refuted");
         Assert.True(shallow.pairsRuledOutBySplits > 0, $"{shallow.pairsRuledOutBySplits} pairs ruled out");
-        Assert.True(solver.pairingsProbedOut > 0, $"{solver.pairingsProbedOut} pairings left out alone");
     }
 
     /// <summary>The board drawn by the layers, with the pictures given as letter and picture ("A1 B2").</summary>

@@ -31,7 +31,6 @@ internal sealed partial class PlainSolver
     /// <summary>Starts a new search: nothing spent below any position yet, no proof tried.</summary>
     private void ForgetSpending()
     {
-        ForgetProbes();
         if (++search != int.MaxValue) return;
         search = 1;
         Array.Clear(spentSearch);
@@ -60,7 +59,6 @@ internal sealed partial class PlainSolver
             Array.Resize(ref enteredAt, enteredAt.Length * 2);
             Array.Resize(ref spentSlot, enteredAt.Length);
         }
-        if (DealRefutedByProbes(positions)) return true;
         if (next == 0)
         {
             enteredAt[depth] = positions;
@@ -416,7 +414,7 @@ internal sealed partial class PlainSolver
     /// with, until nothing changes. Without the splits, only both sides of each tile are tried,
     /// at a small part of the cost.
     /// </summary>
-    private bool SplitsImpossible(bool withSplits = true, bool deepOnDeal = true)
+    private bool SplitsImpossible(bool withSplits = true)
     {
         PrepareOrder();
         // Without the splits, the first reach below finds a ring as well.
@@ -429,7 +427,7 @@ internal sealed partial class PlainSolver
         bool changed = true, stale = true;
         // On the deal, which is split once for the whole search, each split is tried with the
         // sides it forces as well.
-        bool deep = withSplits && removedCount == 0 && deepSplitsOnDeal && deepOnDeal;
+        bool deep = withSplits && removedCount == 0 && deepSplitsOnDeal;
         while (changed)
         {
             changed = false;
@@ -490,9 +488,10 @@ internal sealed partial class PlainSolver
             stale = false;
             if (TakeOnlySides(ref changed)) return true;
         }
-        if (withSplits && !probing) KeepPairings();
+        if (withSplits) KeepPairings();
         return false;
     }
+
     /// <summary>Whether the splits on the deal are tried with the sides they force (tests turn it off).</summary>
     internal bool deepSplitsOnDeal = true;
 
@@ -593,12 +592,9 @@ internal sealed partial class PlainSolver
     /// <summary>Whether neither pair of pairing j of the four tiles is known to be in no clearing order.</summary>
     private bool PairingPossible(ReadOnlySpan<int> tiles, int j)
     {
-        var (r, t) = OtherPair(j);
+        int r = j == 1 ? 2 : 1, t = j == 3 ? 2 : 3;
         return PossiblePair(tiles[0], tiles[j]) && PossiblePair(tiles[r], tiles[t]);
     }
-
-    /// <summary>The two tiles of the four that pair when tile 0 pairs with tile j.</summary>
-    private static (int r, int t) OtherPair(int j) => (j == 1 ? 2 : 1, j == 3 ? 2 : 3);
 
     // On the deal, the pairs ruled out may still be those of the line the search left, deeper
     // down; only in a position of the search are they its own.
@@ -620,7 +616,7 @@ internal sealed partial class PlainSolver
                 if (IsPresent(classTiles[a])) tiles[m++] = classTiles[a];
             for (int j = 1; j < 4; j++)
             {
-                var (r, t) = OtherPair(j);
+                int r = j == 1 ? 2 : 1, t = j == 3 ? 2 : 3;
                 if ((pairingsLeft[k] & (1 << j)) != 0 && SlotsAllow(tiles, j)) continue;
                 Exclude(tiles[0], tiles[j]);
                 Exclude(tiles[r], tiles[t]);
@@ -654,7 +650,8 @@ internal sealed partial class PlainSolver
         if (!Compatible(a, b)) return;
         if (removedCount == 0)
         {
-            SetCompatible(a, b, false);
+            compat[a * words + (b >> 6)] &= ~(1UL << b);
+            compat[b * words + (a >> 6)] &= ~(1UL << a);
             pairsExcludedOnDeal++;
         }
         else if (!IsRuledOut(a, b))
