@@ -10,6 +10,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- profile [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals | seeds file] [limit: seconds, or positions with a p] [verdicts file]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- refutations seeds-file [limit] [sides after] [splits after] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- botsplit [games]
@@ -36,6 +37,13 @@ public static class Program
             var limit = SolverFigures.Limit(args.Length > 2 ? args[2] : "1");
             if (args.Length > 1 && !int.TryParse(args[1], out _)) SolverFigures.Run(args[1], limit, args.Length > 3 ? args[3] : null);
             else SolverFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, limit, args.Length > 3 ? args[3] : null);
+            return;
+        }
+        if (args.Length > 1 && args[0] == "refutations")
+        {
+            RefutationFigures.Run(args[1], SolverFigures.Limit(args.Length > 2 ? args[2] : "1"),
+                args.Length > 3 ? long.Parse(args[3]) : 1024, args.Length > 4 ? long.Parse(args[4]) : 16384,
+                args.Length > 5 ? args[5] : null);
             return;
         }
         if (args.Length > 0 && args[0] == "rejected")

@@ -4,16 +4,16 @@ namespace Mahjong.Bench;
 
 /// <summary>
 /// The exact solver's proofs on deals of the 144-tile stacked board that cannot be cleared: one
-/// refuted on the deal by the rings of waits along its rows and stacks, one only once the splits
-/// of its classes of four and the sides of its tiles have been tried (after the search's first
-/// runs), and one whose search is cut short by those proofs on the positions it sinks time into
-/// (about 1.3 million positions).
+/// refuted on the deal by the rings of waits along its rows and stacks, two once the splits of
+/// its classes of four have been tried on the deal (the second only with the sides each split
+/// forces), and one whose search is cut short by the proofs on the positions it sinks time into
+/// (about a million positions).
 /// </summary>
 [MemoryDiagnoser]
 public class RefutationBenchmark
 {
     private readonly BoardSolver solver = new();
-    private MapData ringOnDeal = new(), refutedBySplits = new(), refutedInSearch = new();
+    private MapData ringOnDeal = new(), refutedBySplits = new(), refutedByForcedSides = new(), refutedInSearch = new();
 
     [GlobalSetup]
     public void Setup()
@@ -22,7 +22,8 @@ public class RefutationBenchmark
         var map = ReferenceBoards.Stacked144();
         ringOnDeal = SolverFigures.Deal(map, 8);
         refutedBySplits = SolverFigures.Deal(map, 141);
-        refutedInSearch = SolverFigures.Deal(map, 145);
+        refutedByForcedSides = SolverFigures.Deal(map, 145);
+        refutedInSearch = SolverFigures.Deal(map, 599);
     }
 
     [Benchmark]
@@ -30,6 +31,9 @@ public class RefutationBenchmark
 
     [Benchmark]
     public SolveVerdict RefutedBySplits144() => solver.Solve(refutedBySplits, SolveLimits.Positions(100_000)).verdict;
+
+    [Benchmark]
+    public SolveVerdict RefutedByForcedSides144() => solver.Solve(refutedByForcedSides, SolveLimits.Positions(100_000)).verdict;
 
     [Benchmark]
     public SolveVerdict RefutedInSearch144() => solver.Solve(refutedInSearch, SolveLimits.Positions(10_000_000)).verdict;

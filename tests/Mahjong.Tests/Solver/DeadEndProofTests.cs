@@ -34,10 +34,7 @@ public sealed class DeadEndProofTests
     public void Partners_around_a_tile_in_a_row_wait_for_each_other_as_brute_force_says(string pictures,
         string[] layers, bool solvable)
     {
-        var layout = new BoardLayout(layers);
-        foreach (var token in pictures.Split(' '))
-            layout.Picture(token[0], int.Parse(token[1..]));
-        var map = layout.ToMap();
+        var map = Board(pictures, layers);
         Assert.Equal(solvable, new SolverPlay(map).BruteForcePlain());
         var expected = solvable ? SolveVerdict.Solvable : SolveVerdict.Unsolvable;
         var everywhere = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { sidesAfter = 1, splitsAfter = 1 };
@@ -46,6 +43,30 @@ public sealed class DeadEndProofTests
             Assert.Equal(expected, result.verdict);
             if (solvable) Assert.True(new SolverPlay(map).Clears(result.steps));
         }
+    }
+
+    public static TheoryData<string, string[], int> PairingsOfAClass() => new()
+    {
+        // A with B holds X between them until both go, and Y on B waits for X: that pairing of
+        // the four is in no clearing order, so A with B and C with D are left out. A with C
+        // frees X, X with Y frees B, and B goes with D.
+        { "A1 B1 C1 D1 X2 Y2", ["AAXXBB..CC..DD\nAAXXBB..CC..DD", "....YY\n....YY"], 2 },
+        // Y in a row of its own instead: A with B, then X with Y, then C with D. Nothing is left out.
+        { "A1 B1 C1 D1 X2 Y2", ["..YY\n..YY\nAAXXBB..CC..DD\nAAXXBB..CC..DD"], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PairingsOfAClass))]
+    public void A_pairing_that_no_split_survives_is_left_out_and_the_board_still_clears(string pictures,
+        string[] layers, int excluded)
+    {
+        var map = Board(pictures, layers);
+        Assert.True(new SolverPlay(map).BruteForcePlain());
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);
+        var result = SolveEverywhere(solver, map);
+        Assert.Equal(SolveVerdict.Solvable, result.verdict);
+        Assert.True(new SolverPlay(map).Clears(result.steps));
+        Assert.Equal(excluded, solver.pairsExcludedOnDeal);
     }
 
     [Theory]
@@ -59,23 +80,40 @@ public sealed class DeadEndProofTests
         var random = new Random(seed);
         int solvable = 0, unsolvable = 0;
         var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { sidesAfter = 1, splitsAfter = 1 };
+        // The splits on the deal, tried with the sides each forces, decide most of these boards
+        // at once; without that, the proofs in the positions get the work.
+        var shallow = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer)
+            { sidesAfter = 1, splitsAfter = 1, deepSplitsOnDeal = false };
         for (int round = 0; round < 150; round++)
         {
             var map = BoardSolverTests.RandomBoard(random, count, false, width, height, layers);
             var pictures = Enumerable.Range(0, count).Select(i => i / 4).OrderBy(_ => random.Next()).ToArray();
             for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
             bool truth = new SolverPlay(map).BruteForcePlain();
-            var result = SolveEverywhere(solver, map);
-            Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
-                $"round {round}: brute force says {truth}, the solver {result.verdict}");
-            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+            foreach (var result in new[] { SolveEverywhere(solver, map), SolveEverywhere(shallow, map) })
+            {
+                Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
+                    $"round {round}: brute force says {truth}, the solver {result.verdict}");
+                if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+            }
             if (truth) solvable++;
             else unsolvable++;
         }
         Assert.True(solvable > 10, $"{solvable} solvable");
         Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
-        // The proofs did refute positions the search reached, not only deals.
-        Assert.True(solver.refutedBySpending > 5, $"{solver.refutedBySpending} positions refuted");
+        // The proofs did work on positions the search reached, not only on deals: they refuted
+        // some, and in others put pairs in no clearing order.
+        Assert.True(shallow.refutedBySpending > 0, $"{shallow.refutedBySpending} positions refuted");
+        Assert.True(shallow.pairsRuledOutBySplits > 0, $"{shallow.pairsRuledOutBySplits} pairs ruled out");
+    }
+
+    /// <summary>The board drawn by the layers, with the pictures given as letter and picture ("A1 B2").</summary>
+    private static MapData Board(string pictures, string[] layers)
+    {
+        var layout = new BoardLayout(layers);
+        foreach (var token in pictures.Split(' '))
+            layout.Picture(token[0], int.Parse(token[1..]));
+        return layout.ToMap();
     }
 
     /// <summary>The plain search of a solver that tries its costly proofs in every position it reaches.</summary>

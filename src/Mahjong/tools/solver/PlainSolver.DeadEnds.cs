@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Mahjong;
@@ -40,6 +41,9 @@ internal sealed partial class PlainSolver
 
     /// <summary>How many positions those proofs have refuted since the solver was made.</summary>
     internal long refutedBySpending;
+
+    /// <summary>What the proofs on positions cost and found since the solver was made, for the figures.</summary>
+    internal readonly ProofCounts sidesCounts = new(), splitsCounts = new();
 
     /// <summary>
     /// Whether the position at this depth of the search, entered afresh when <paramref name="next"/>
@@ -86,7 +90,7 @@ internal sealed partial class PlainSolver
         int failed = proofsFailed[slot];
         if ((failed & 1) == 0 && spent >= sidesAfter)
         {
-            if (SplitsImpossible(false))
+            if (Counted(sidesCounts, false))
             {
                 refutedBySpending++;
                 return true;
@@ -94,13 +98,23 @@ internal sealed partial class PlainSolver
             proofsFailed[slot] = failed |= 1;
         }
         if ((failed & 2) != 0 || spent < splitsAfter) return false;
-        if (SplitsImpossible())
+        if (Counted(splitsCounts, true))
         {
             refutedBySpending++;
             return true;
         }
         proofsFailed[slot] = failed | 2;
         return false;
+    }
+
+    private bool Counted(ProofCounts counts, bool withSplits)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool refuted = SplitsImpossible(withSplits);
+        counts.ticks += Stopwatch.GetTimestamp() - start;
+        counts.tried++;
+        if (refuted) counts.refuted++;
+        return refuted;
     }
 
     /// <summary>
@@ -405,13 +419,19 @@ internal sealed partial class PlainSolver
         PrepareOrder();
         // Without the splits, the first reach below finds a ring as well.
         if (withSplits && OrderRing()) return true;
+        if (pairingsLeft.Length < keyCount) pairingsLeft = new int[keyCount];
+        Array.Fill(pairingsLeft, AllPairings, 0, keyCount);
         Span<int> tiles = stackalloc int[4];
         Span<int> saved = stackalloc int[4];
         Span<int> agree = stackalloc int[4];
         bool changed = true, stale = true;
+        // On the deal, which is split once for the whole search, each split is tried with the
+        // sides it forces as well.
+        bool deep = withSplits && removedCount == 0 && deepSplitsOnDeal;
         while (changed)
         {
             changed = false;
+            stale |= deep;
             for (int k = 0; k < keyCount; k++)
             {
                 if (remaining[k] != 4 || !withSplits) continue;
@@ -425,21 +445,24 @@ internal sealed partial class PlainSolver
                     open |= saved[i] < 0;
                 }
                 if (!open) continue;
-                int survivors = 0;
+                int survivors = 0, pairings = 0;
                 agree.Fill(-2);
                 // The first pair is tile 0 with tile j, or its complement.
                 for (int j = 1; j < 4; j++)
                 for (int first = 0; first < 2; first++)
                 {
-                    bool fits = true;
+                    // A pair that can never be free together, or that failed here, is in no
+                    // clearing order.
+                    bool fits = PairingPossible(tiles, j);
                     for (int i = 0; i < 4; i++)
                     {
                         int slot = (i == 0 || i == j) == (first == 0) ? 0 : 1;
                         if (saved[i] >= 0 && saved[i] != slot) fits = false;
                         timeSlot[tiles[i]] = slot;
                     }
-                    if (!fits || OrderRing()) continue;
+                    if (!fits || (deep ? SplitClosesRing() : OrderRing())) continue;
                     survivors++;
+                    pairings |= 1 << j;
                     for (int i = 0; i < 4; i++)
                     {
                         int slot = timeSlot[tiles[i]];
@@ -447,6 +470,7 @@ internal sealed partial class PlainSolver
                     }
                 }
                 if (survivors == 0) return true;
+                pairingsLeft[k] = pairings;
                 for (int i = 0; i < 4; i++)
                 {
                     timeSlot[tiles[i]] = agree[i];
@@ -462,26 +486,183 @@ internal sealed partial class PlainSolver
             // taken, so it is built again only when a split has changed.
             if (stale && !FillNodeReach()) return true;
             stale = false;
-            for (int w0 = 0; w0 < words; w0++)
+            if (TakeOnlySides(ref changed)) return true;
+        }
+        if (withSplits) KeepPairings();
+        return false;
+    }
+
+    /// <summary>Whether the splits on the deal are tried with the sides they force (tests turn it off).</summary>
+    internal bool deepSplitsOnDeal = true;
+
+    private int[] sideScratch = [];
+
+    /// <summary>Whether the split set in timeSlot closes a ring once the sides it forces are taken.</summary>
+    private bool SplitClosesRing()
+    {
+        if (sideScratch.Length < n) sideScratch = new int[n];
+        Array.Copy(openSide, sideScratch, n);
+        bool ring = SidesCloseRing();
+        Array.Copy(sideScratch, openSide, n);
+        return ring;
+    }
+
+    /// <summary>Takes the sides that are left as the only ones until none is; true on a ring.</summary>
+    private bool SidesCloseRing()
+    {
+        if (!FillNodeReach()) return true;
+        bool changed = true;
+        while (changed)
+        {
+            changed = false;
+            if (TakeOnlySides(ref changed)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One pass over the tiles that wait on both sides: the side through which a tile is freed
+    /// is taken when the other closes a ring (reach kept up to date); true when both do.
+    /// </summary>
+    private bool TakeOnlySides(ref bool changed)
+    {
+        for (int w0 = 0; w0 < words; w0++)
+        {
+            ulong tops = present[w0];
+            while (tops != 0)
             {
-                ulong tops = present[w0];
-                while (tops != 0)
-                {
-                    int u = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
-                    tops &= tops - 1;
-                    if (openSide[u] != 0 || !Waits(u, PlainLayoutGraph.Left) || !Waits(u, PlainLayoutGraph.Right)) continue;
-                    bool left = !SideClosesRing(u, PlainLayoutGraph.Left);
-                    bool right = !SideClosesRing(u, PlainLayoutGraph.Right);
-                    if (!left && !right) return true;
-                    if (left && right) continue;
-                    openSide[u] = left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
-                    changed = true;
-                    if (!FillNodeReach()) return true;
-                }
+                int u = (w0 << 6) + BitOperations.TrailingZeroCount(tops);
+                tops &= tops - 1;
+                if (openSide[u] != 0 || !Waits(u, PlainLayoutGraph.Left) || !Waits(u, PlainLayoutGraph.Right)) continue;
+                bool left = !SideClosesRing(u, PlainLayoutGraph.Left);
+                bool right = !SideClosesRing(u, PlainLayoutGraph.Right);
+                if (!left && !right) return true;
+                if (left && right) continue;
+                openSide[u] = left ? PlainLayoutGraph.Left : PlainLayoutGraph.Right;
+                changed = true;
+                if (!ReachThroughSide(u)) return true;
             }
         }
         return false;
     }
+
+    /// <summary>
+    /// Adds to the reach of <see cref="FillNodeReach"/> the waits of tile u once it is known to
+    /// be freed through openSide[u]: everything reached along that side leaves before it. Those
+    /// waits take in the ones it had while either side could be the one, so the reach of the
+    /// waits built anew would be the same; false when they close a ring.
+    /// </summary>
+    private bool ReachThroughSide(int u)
+    {
+        int to = LatestNode(u), row = ReachRow(u, openSide[u]);
+        for (int w = 0; w < words; w++)
+        {
+            ulong bits = gone[row + w];
+            while (bits != 0)
+            {
+                int t = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                if (!ReachAdd(EarliestNode(t), to)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Adds the wait from → to to the reach, and all it implies; false when it closes a ring.</summary>
+    private bool ReachAdd(int from, int to)
+    {
+        int nodes = 2 * keyCount, nodeWords = NodeWords;
+        if ((nodeReach[from * nodeWords + (to >> 6)] & (1UL << to)) != 0) return true;
+        if (from == to || (nodeReach[to * nodeWords + (from >> 6)] & (1UL << from)) != 0) return false;
+        int toRow = to * nodeWords;
+        for (int x = 0; x < nodes; x++)
+        {
+            int row = x * nodeWords;
+            if (x != from && (nodeReach[row + (from >> 6)] & (1UL << from)) == 0) continue;
+            nodeReach[row + (to >> 6)] |= 1UL << to;
+            for (int w = 0; w < nodeWords; w++) nodeReach[row + w] |= nodeReach[toRow + w];
+        }
+        return true;
+    }
+
+    // Per class of four, the ways of pairing it (bit j: tile 0 with tile j) that the splits left.
+    private int[] pairingsLeft = [];
+    private const int AllPairings = 0b1110;
+
+    /// <summary>Whether neither pair of pairing j of the four tiles is known to be in no clearing order.</summary>
+    private bool PairingPossible(ReadOnlySpan<int> tiles, int j)
+    {
+        int r = j == 1 ? 2 : 1, t = j == 3 ? 2 : 3;
+        return PossiblePair(tiles[0], tiles[j]) && PossiblePair(tiles[r], tiles[t]);
+    }
+
+    // On the deal, the pairs ruled out may still be those of the line the search left, deeper
+    // down; only in a position of the search are they its own.
+    private bool PossiblePair(int a, int b) => Compatible(a, b) && (removedCount == 0 || !IsRuledOut(a, b));
+
+    /// <summary>
+    /// After the splits found no ring: the pairs of a way of pairing a class that no split
+    /// survived are in no clearing order of the position, so they are ruled out for the search
+    /// below it; on the deal, for the whole search.
+    /// </summary>
+    private void KeepPairings()
+    {
+        Span<int> tiles = stackalloc int[4];
+        for (int k = 0; k < keyCount; k++)
+        {
+            if (remaining[k] != 4) continue;
+            int m = 0;
+            for (int a = classStart[k]; a < classStart[k + 1] && m < 4; a++)
+                if (IsPresent(classTiles[a])) tiles[m++] = classTiles[a];
+            for (int j = 1; j < 4; j++)
+            {
+                int r = j == 1 ? 2 : 1, t = j == 3 ? 2 : 3;
+                if ((pairingsLeft[k] & (1 << j)) != 0 && SlotsAllow(tiles, j)) continue;
+                Exclude(tiles[0], tiles[j]);
+                Exclude(tiles[r], tiles[t]);
+            }
+        }
+    }
+
+    /// <summary>Whether the pairs the tiles are known to go with allow pairing j, in one order or the other.</summary>
+    private bool SlotsAllow(ReadOnlySpan<int> tiles, int j)
+    {
+        for (int first = 0; first < 2; first++)
+        {
+            bool fits = true;
+            for (int i = 0; i < 4 && fits; i++)
+            {
+                int slot = (i == 0 || i == j) == (first == 0) ? 0 : 1, known = timeSlot[tiles[i]];
+                fits = known < 0 || known == slot;
+            }
+            if (fits) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Leaves out a pair that is in no clearing order of the position: on the deal by making its
+    /// tiles incompatible, as in no position the search reaches can they then be paired (a
+    /// clearing order of one would make one of the deal with them); elsewhere as a ruled-out pair.
+    /// </summary>
+    private void Exclude(int a, int b)
+    {
+        if (!Compatible(a, b)) return;
+        if (removedCount == 0)
+        {
+            compat[a * words + (b >> 6)] &= ~(1UL << b);
+            compat[b * words + (a >> 6)] &= ~(1UL << a);
+            pairsExcludedOnDeal++;
+        }
+        else if (!IsRuledOut(a, b))
+        {
+            RuleOut(a, b);
+            pairsRuledOutBySplits++;
+        }
+    }
+
+    /// <summary>How many pairs the splits showed to be in no clearing order, on deals and in positions of the search.</summary>
+    internal long pairsExcludedOnDeal, pairsRuledOutBySplits;
 
     /// <summary>
     /// Builds the waits with what is known so far and, when they form no ring, which pairs each
