@@ -18,11 +18,8 @@ internal interface IFrameContent
     /// <summary>The screen canvas the content lays its elements out on; null for the game's portrait one.</summary>
     UICanvas? Canvas => null;
 
-    /// <summary>The game's window title.</summary>
+    /// <summary>The game's window title (the level tool has its own).</summary>
     const string GameTitle = "Velunka";
-
-    /// <summary>The window's title.</summary>
-    string Title => GameTitle;
 
     /// <summary>Called once the engine runs: the content adds its screen elements, sounds and steps.</summary>
     void Start(EngineHost host);

@@ -33,8 +33,6 @@ internal sealed class ToolContent : IFrameContent
     public UICanvas Canvas { get; } = new(LevelToolScreen.CanvasWidth, LevelToolScreen.CanvasHeight);
     /// <summary>The tool's window title.</summary>
     public const string WindowTitle = "Velunka level tool";
-
-    public string Title => WindowTitle;
     public bool QuitsOnBack => false;
     public string? PendingShot => shots.Count > 0 ? shots.Peek() : null;
     public void ShotWritten() => shots.Dequeue();

@@ -598,7 +598,7 @@ internal sealed partial class PlainSolver
 
     // On the deal, the pairs ruled out may still be those of the line the search left, deeper
     // down; only in a position of the search are they its own.
-    private bool PossiblePair(int a, int b) => Compatible(a, b) && (removedCount == 0 || !IsRuledOut(a, b));
+    private bool PossiblePair(int a, int b) => removedCount == 0 ? Compatible(a, b) : Pairable(a, b);
 
     /// <summary>
     /// After the splits found no ring: the pairs of a way of pairing a class that no split
