@@ -316,4 +316,35 @@ public sealed class LevelToolScreenTests : IDisposable
         Open("publish", folder.Path);
         Assert.Equal($"No event database is set: give its address in {CloudSettings.DatabaseVariable}", screen.Text(ToolText.Error));
     }
+
+    [Fact]
+    public void A_long_error_is_wrapped_inside_its_panel_which_grows_to_hold_every_line()
+    {
+        var panel = (UIElement)screen.Root.Find("errorPanel")!;
+        var text = (UIText)panel.Find(nameof(ToolText.Error))!;
+        screen.ShowText(ToolText.Error, "Short");
+        host.Frame();
+        float twoLines = panel.Rect.Height;
+        var shortEdges = Edges(panel);
+
+        string message = "Could not open 1.bytes: Could not find a part of the path '/work/levels/content/Resources/Levels/1/1.bytes' while reading it.";
+        screen.ShowText(ToolText.Error, message);
+        host.Frame();
+
+        Assert.Equal(message, screen.Text(ToolText.Error));
+        string[] lines = text.Text.Split('\n');
+        Assert.True(lines.Length >= 3, text.Text);
+        foreach (var line in lines)
+            Assert.True(line.Length * text.FontSize * TextWrap.AverageLetterWidth <= text.Rect.Width, line);
+        Assert.True(lines.Length * text.FontSize * UIText.LineSpacing <= text.Rect.Height, $"{lines.Length} lines in {text.Rect.Height}");
+        Assert.True(panel.Rect.Height > twoLines);
+        // It grows away from the status bar: one of its edges stays where it was.
+        Assert.Single(Edges(panel).Intersect(shortEdges));
+    }
+
+    private static float[] Edges(UIElement e) =>
+    [
+        MathF.Round(Vector2.Transform(new Vector2(0, e.Rect.Y), e.WorldMatrix).Y, 2),
+        MathF.Round(Vector2.Transform(new Vector2(0, e.Rect.Y + e.Rect.Height), e.WorldMatrix).Y, 2),
+    ];
 }

@@ -89,7 +89,8 @@ public sealed class LevelToolScreen : ILevelToolView
 
     public UIInputField Field(ToolField field) => fields[field];
 
-    public string Text(ToolText text) => texts[text].Text;
+    /// <summary>A text as it was given, before any wrapping for its panel.</summary>
+    public string Text(ToolText text) => text == ToolText.Error ? errorMessage : texts[text].Text;
 
     public bool IsPathDialogOpen => pathDialog.Active;
 
@@ -109,8 +110,12 @@ public sealed class LevelToolScreen : ILevelToolView
 
     public void ShowText(ToolText text, string value)
     {
+        if (text == ToolText.Error)
+        {
+            ShowError(value);
+            return;
+        }
         if (texts.TryGetValue(text, out var t)) t.Text = value;
-        if (text == ToolText.Error) errorPanel.Active = value.Length > 0;
     }
 
     public void SetEnabled(ToolButton button, bool enabled)
@@ -676,13 +681,39 @@ public sealed class LevelToolScreen : ILevelToolView
         var bar = Root.AddChild(ToolArt.DarkBar("statusBar")).At(x, CanvasHeight - 56f - Margin, w, 56f);
         AddText(bar, ToolText.Status, 18f, 8f, w - 36f, 40f, ToolArt.SmallText).Tint = ScreenArt.TextLight;
 
-        error = Root.AddChild(ToolArt.Panel("errorPanel")).At(x + 40f, CanvasHeight - 150f - Margin, w - 80f, 84f);
+        error = Root.AddChild(ToolArt.Panel("errorPanel"));
         ((UIImage)error).Tint = ToolArt.ErrorTint;
-        AddText(error, ToolText.Error, 22f, 12f, w - 80f - 44f, 60f, ToolArt.TextSize).Align = TextAlign.Center;
+        AddText(error, ToolText.Error, 0f, 0f, 0f, 0f, ToolArt.TextSize).Align = TextAlign.Center;
+        LayOutError(error, texts[ToolText.Error], 1);
         var dismiss = error.AddChild(new UIButton("dismiss"));
         dismiss.Stretch();
         dismiss.OnClick += () => ShowText(ToolText.Error, "");
         error.Active = false;
+    }
+
+    private string errorMessage = "";
+
+    // The error panel holds two lines above the status bar; a longer message is wrapped to the
+    // panel's width and the panel grows upwards by the lines beyond them.
+    private const float ErrorPanelHeight = 84f, ErrorTextInset = 22f;
+
+    private static float ErrorPanelWidth => CanvasWidth - 2f * (SideWidth + 2f * Margin) - 80f;
+
+    private void ShowError(string message)
+    {
+        errorMessage = message;
+        var text = texts[ToolText.Error];
+        text.Text = TextWrap.Wrap(message, ErrorPanelWidth - 2f * ErrorTextInset, text.FontSize);
+        LayOutError(errorPanel, text, TextWrap.Lines(text.Text));
+        errorPanel.Active = message.Length > 0;
+    }
+
+    private static void LayOutError(UIElement panel, UIText text, int lines)
+    {
+        float extra = Math.Max(0, lines - 2) * text.FontSize * UIText.LineSpacing;
+        float x = SideWidth + 2f * Margin + 40f;
+        panel.At(x, CanvasHeight - 150f - Margin - extra, ErrorPanelWidth, ErrorPanelHeight + extra);
+        text.At(ErrorTextInset, 12f, ErrorPanelWidth - 2f * ErrorTextInset, ErrorPanelHeight - 24f + extra);
     }
 
     private UIElement BuildPathDialog(out UIText title, out UIInputField field)
