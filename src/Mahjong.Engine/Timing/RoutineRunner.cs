@@ -13,6 +13,7 @@ public sealed class RoutineRunner
 
     private readonly List<Routine> running = new();
     private readonly List<Routine> started = new();
+    private bool stepping, stoppedWhileStepping;
 
     // Routines of Run that have ended, for the next ones; the waits of the lengths used so far.
     private readonly Stack<Routine> free = new();
@@ -79,19 +80,24 @@ public sealed class RoutineRunner
         routine.WasStopped = true;
     }
 
+    /// <summary>
+    /// Stops every routine. Called from a routine's own step, the routines of the step under way
+    /// are only marked: the step lets each go once as it ends.
+    /// </summary>
     public void StopAll()
     {
+        stoppedWhileStepping |= stepping;
         for (int i = 0; i < running.Count; i++)
         {
             Stop(running[i]);
-            Release(running[i]);
+            if (!stepping) Release(running[i]);
         }
         for (int i = 0; i < started.Count; i++)
         {
             Stop(started[i]);
             Release(started[i]);
         }
-        running.Clear();
+        if (!stepping) running.Clear();
         started.Clear();
     }
 
@@ -104,11 +110,26 @@ public sealed class RoutineRunner
             started.Clear();
         }
         int keep = 0;
-        for (int i = 0; i < running.Count; i++)
+        stepping = true;
+        try
         {
-            var r = running[i];
-            if (r.IsRunning && Advance(r, dt, first: false)) running[keep++] = r;
-            else Release(r);
+            for (int i = 0; i < running.Count; i++)
+            {
+                var r = running[i];
+                if (r.IsRunning && Advance(r, dt, first: false)) running[keep++] = r;
+                else Release(r);
+            }
+        }
+        finally
+        {
+            stepping = false;
+        }
+        if (stoppedWhileStepping)
+        {
+            // The ones stepped before the stop were kept; they are stopped now.
+            for (int i = 0; i < keep; i++) Release(running[i]);
+            keep = 0;
+            stoppedWhileStepping = false;
         }
         running.RemoveRange(keep, running.Count - keep);
     }

@@ -237,7 +237,7 @@ public sealed class BotController
     {
         bi = bj = pi = pj = -1;
         PrepareKeys();
-        int stamp = ++keyStamp;
+        int stamp = NextStamp();
         for (int i = n - 1; i >= 0; i--)
         {
             // Keys are taken as the pass goes, since it mostly ends after a few tiles. Only the
@@ -356,6 +356,18 @@ public sealed class BotController
             keyPlain = new int[keyCount];
             keyStamp = 0;
         }
+    }
+
+    // A stamp no key table entry holds yet; the table is wiped when the stamps run out, so an
+    // entry of long ago can never look current.
+    private int NextStamp()
+    {
+        if (keyStamp == int.MaxValue)
+        {
+            keyStamp = 0;
+            Array.Clear(keySeen);
+        }
+        return ++keyStamp;
     }
 
     /// <summary>The tile's match key (−1: it pairs with nothing; <see cref="Unkeyed"/>: a picture below the ranges).</summary>

@@ -111,6 +111,41 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Stopping_all_from_inside_a_step_stops_every_routine_and_lets_each_go_once()
+    {
+        int before = 0, after = 0;
+        IEnumerator Count(Action tick)
+        {
+            while (true)
+            {
+                tick();
+                yield return null;
+            }
+        }
+        IEnumerator StopsAll()
+        {
+            yield return null;
+            runner.StopAll();
+            yield return null;
+            throw new InvalidOperationException("a stopped routine must not go on");
+        }
+        runner.Run(Count(() => before++));
+        runner.Run(StopsAll());
+        runner.Run(Count(() => after++));
+        Frames(1);
+        Assert.Equal(0, runner.Count);
+        Frames(2);
+        Assert.Equal((2, 1), (before, after));
+
+        // Each routine went back to the pool once: two started now are two, not one twice.
+        int x = 0, y = 0;
+        runner.Run(Count(() => x++));
+        runner.Run(Count(() => y++));
+        Frames(3);
+        Assert.Equal((4, 4, 2), (x, y, runner.Count));
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_another_and_a_failing_one_is_stopped_and_logged()
     {
         var errors = new List<string>();
