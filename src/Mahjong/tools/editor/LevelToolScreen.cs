@@ -403,12 +403,27 @@ public sealed class LevelToolScreen : ILevelToolView
     // Building the screen.
 
     private UIButton AddButton(UIElement parent, string name, string text, Action action, float x, float y, float w,
-        bool primary = false, float h = ToolArt.RowHeight)
+        bool primary = false, float h = ToolArt.RowHeight, float fontSize = 0f)
     {
-        var b = parent.AddChild(ToolArt.Button(name, text, primary, w < 90f ? ToolArt.SmallText : ToolArt.TextSize)).At(x, y, w, h);
+        if (fontSize <= 0f) fontSize = w < 90f ? ToolArt.SmallText : ToolArt.TextSize;
+        var b = parent.AddChild(ToolArt.Button(name, text, primary, fontSize)).At(x, y, w, h);
         b.OnClick += action;
         buttons[name] = b;
         return b;
+    }
+
+    /// <summary>
+    /// Shares a row's width between buttons by the length of their labels, over an even base, so
+    /// that a long label gets the room it needs and short ones stay alike.
+    /// </summary>
+    private static float[] WidthsByLabel(float total, string[] labels)
+    {
+        float letters = 0f;
+        foreach (var l in labels) letters += l.Length;
+        float even = total * 0.6f / labels.Length, perLetter = total * 0.4f / letters;
+        var widths = new float[labels.Length];
+        for (int i = 0; i < labels.Length; i++) widths[i] = even + perLetter * labels[i].Length;
+        return widths;
     }
 
     private UIText AddText(UIElement parent, ToolText id, float x, float y, float w, float h, float size = ToolArt.TextSize)
@@ -490,11 +505,14 @@ public sealed class LevelToolScreen : ILevelToolView
         float px = CanvasWidth - SideWidth - Margin;
         var p = AddPanel("sidePanel", px, Margin, SideWidth, CanvasHeight - 2f * Margin, "");
         string[] tabs = ["Test", "Edit", "Generate", "Batch"];
-        float tw = (SideWidth - 48f - 18f) / 4f;
+        var tabWidths = WidthsByLabel(SideWidth - 48f - 18f, tabs);
+        float tx = 24f;
         for (int i = 0; i < tabs.Length; i++)
         {
             int index = i;
-            tabButtons[i] = AddButton(p, "tab" + tabs[i], tabs[i], () => ShowTab(index), 24f + i * (tw + 6f), 18f, tw);
+            tabButtons[i] = AddButton(p, "tab" + tabs[i], tabs[i], () => ShowTab(index), tx, 18f, tabWidths[i],
+                fontSize: ToolArt.SmallText);
+            tx += tabWidths[i] + 6f;
             tabPages[i] = p.AddChild(new UIElement("page" + tabs[i])).At(0f, 70f, SideWidth, CanvasHeight - 2f * Margin - 70f);
         }
         BuildTestPage(tabPages[0]);
@@ -514,10 +532,12 @@ public sealed class LevelToolScreen : ILevelToolView
         result.Align = TextAlign.Left;
 
         p.AddChild(ToolArt.Label("manualTitle", "Play it yourself", ToolArt.TitleSize * 0.8f)).At(x, 330f, w, 34f);
-        float third = (w - 16f) / 3f;
-        toolButtons[ToolButton.ManualTest] = AddButton(p, "manualTest", "Play", Creator.StartManualTest, x, 372f, third, primary: true);
-        AddButton(p, "refreshTest", "Refresh", Creator.RefreshTest, x + third + 8f, 372f, third);
-        AddButton(p, "turnDown", "Turn down", Creator.TurnDownFlipTiles, x + 2f * (third + 8f), 372f, third);
+        var rowWidths = WidthsByLabel(w - 16f, ["Play", "Refresh", "Turn down"]);
+        toolButtons[ToolButton.ManualTest] = AddButton(p, "manualTest", "Play", Creator.StartManualTest, x, 372f, rowWidths[0],
+            primary: true, fontSize: ToolArt.TextSize);
+        AddButton(p, "refreshTest", "Refresh", Creator.RefreshTest, x + rowWidths[0] + 8f, 372f, rowWidths[1]);
+        AddButton(p, "turnDown", "Turn down", Creator.TurnDownFlipTiles, x + rowWidths[0] + rowWidths[1] + 16f, 372f,
+            rowWidths[2]);
         AddText(p, ToolText.ManualTestResult, x, 428f, w, 40f, ToolArt.TitleSize);
         p.AddChild(ToolArt.Label("manualKeys", "Tap pairs on the board.\nSpace: destroy pairs.   Return: hint.", 17f, colour: ToolArt.Muted))
             .At(x, 474f, w, 50f);
