@@ -67,6 +67,7 @@ internal sealed class AppContent : IFrameContent
         new LanguageSetting(Mahjong.Platform.Preferences).Apply();
         var app = new MainManager(host, new UserData(), adverts(host), CloudDataUtils.Instance, shell);
         App = app;
+        app.tutorialManager.HeldBack = view != null;
         app.Start(showLanding: level == null && view == null);
         if (cheats && app.uiMain.Screen<GamePlayScreen>() is { } play) play.ShowCheatButton();
         if (tileset is int skin)

@@ -253,9 +253,10 @@ public sealed partial class GameManager
             setupRoutine = RoutineRunner.Current.Start(PlayKept(setupGeneration, map, kept));
             return;
         }
-        isTutorial1 = !isDaily && packId == 1 && mapId == 1 && !userData.isTutorial1;
-        bool isTutorial2 = !isDaily && packId == 1 && mapId == 2 && !userData.isTutorial2;
-        bool isChallengeTutorial = isDaily && !userData.seeStartChallengeTutorial;
+        bool tutorials = !tutorialManager.HeldBack;
+        isTutorial1 = tutorials && !isDaily && packId == 1 && mapId == 1 && !userData.isTutorial1;
+        bool isTutorial2 = tutorials && !isDaily && packId == 1 && mapId == 2 && !userData.isTutorial2;
+        bool isChallengeTutorial = tutorials && isDaily && !userData.seeStartChallengeTutorial;
         IsTutorialLevel = isTutorial1 || isTutorial2;
 
         setupRoutine = RoutineRunner.Current.Start(PlaySetup(setupGeneration, map, isTutorial2, isChallengeTutorial));

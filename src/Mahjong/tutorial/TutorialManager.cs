@@ -90,6 +90,12 @@ public sealed class TutorialManager
     /// <summary>The board the tutorial points at.</summary>
     public TileController? TileController => tileController;
 
+    /// <summary>
+    /// No tutorial starts, and none is counted as seen: a screen opened on its own to be looked at
+    /// (<c>--view</c>) shows as it is, whatever the profile has not seen yet. Set before the game starts.
+    /// </summary>
+    public bool HeldBack { get; set; }
+
     /// <summary>Whether the layer exists: without it no tutorial starts.</summary>
     public bool HasLayer => layer != null;
 
@@ -116,7 +122,7 @@ public sealed class TutorialManager
         Build(host.Canvas);
         host.OnUpdate += Update;
         Hide();
-        IsSelectionPending = !userData.seeSelectTutorial;
+        IsSelectionPending = !userData.seeSelectTutorial && !HeldBack;
     }
 
     /// <summary>The pack and map lists are still to be pointed at.</summary>
@@ -364,7 +370,7 @@ public sealed class TutorialManager
 
     private void ShowSelectionInstruction(UIElement content, string key, Action action)
     {
-        if (!IsActive && !IsSelectionPending || userData.seeSelectTutorial) return;
+        if (!IsActive && !IsSelectionPending || userData.seeSelectTutorial || HeldBack) return;
         if (content.Children.Count == 0 || content.Children[0] is not UIElement child) return;
         type = TutorialType.Selection;
         Show();

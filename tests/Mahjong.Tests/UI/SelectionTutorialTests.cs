@@ -39,4 +39,23 @@ public sealed class SelectionTutorialTests : IDisposable
         saved.Load();
         Assert.True(saved.seeSelectTutorial, "the pointer's end is not saved");
     }
+
+    [Fact]
+    public void Held_back_tutorials_neither_show_nor_count_as_seen()
+    {
+        var tutorial = app.App.tutorialManager;
+        tutorial.HeldBack = true;
+        app.App.Start();
+        var home = app.Screen<PackSelectionScreen>();
+        app.WaitUntil(() => home.IsShowing, "home");
+        app.Host.Frames(10);
+        Assert.False(tutorial.IsActive, "the pointer at the pack list showed");
+
+        app.App.PlayGame(1, 1, false);
+        app.WaitUntil(() => app.App.gameManager is { IsSetupDone: true, isPlaying: true }, "level 1 to start");
+        app.Host.Frames(10);
+        Assert.False(tutorial.IsActive, "the first level's tutorial showed");
+        Assert.False(app.App.gameManager.IsTutorialLevel);
+        Assert.False(app.User.seeSelectTutorial || app.User.isTutorial1, "a held-back tutorial counted as seen");
+    }
 }
