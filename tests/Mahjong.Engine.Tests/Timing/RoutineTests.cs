@@ -25,6 +25,15 @@ public class RoutineTests
         log.Add("end");
     }
 
+    private static IEnumerator Count(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
     private IEnumerator Inner()
     {
         log.Add("inner");
@@ -90,14 +99,6 @@ public class RoutineTests
     public void Several_routines_run_side_by_side_and_one_can_be_stopped()
     {
         int a = 0, b = 0;
-        IEnumerator Count(Action tick)
-        {
-            while (true)
-            {
-                tick();
-                yield return null;
-            }
-        }
         var first = runner.Start(Count(() => a++));
         runner.Start(Count(() => b++));
         Frames(3);
@@ -114,14 +115,6 @@ public class RoutineTests
     public void Stopping_all_from_inside_a_step_stops_every_routine_and_lets_each_go_once()
     {
         int before = 0, after = 0;
-        IEnumerator Count(Action tick)
-        {
-            while (true)
-            {
-                tick();
-                yield return null;
-            }
-        }
         IEnumerator StopsAll()
         {
             yield return null;
