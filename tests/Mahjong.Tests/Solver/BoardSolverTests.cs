@@ -223,8 +223,11 @@ public sealed class BoardSolverTests
     {
         var occupied = new HashSet<(int, int, int)>();
         var tiles = new List<TileData>();
-        while (tiles.Count < count)
+        for (int tries = 0; tiles.Count < count; tries++)
         {
+            // A grid filled so that no spot fits any more stops the test, instead of hanging it.
+            if (tries == 1_000_000)
+                throw new InvalidOperationException($"{count} tiles do not fit {width}x{height}x{layers} as placed so far");
             int x = random.Next(0, width - 1), y = random.Next(0, height - 1), l = random.Next(0, layers);
             bool fits = true;
             for (int dx = 0; dx < 2; dx++)
