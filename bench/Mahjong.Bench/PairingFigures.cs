@@ -8,13 +8,13 @@ namespace Mahjong.Bench;
 /// </summary>
 public static class PairingFigures
 {
-    public static void Run(string seedFile, SolveLimits limits, bool splitSides, string? verdictFile)
+    public static void Run(string seedFile, SolveLimits limits, bool splitSides, bool byPairing, string? verdictFile)
     {
         int[] seeds = File.ReadLines(seedFile).Select(l => l.Split(' ', 2)[0]).Where(w => w.Length > 0)
             .Select(int.Parse).ToArray();
         TileUtils.SetCounts(36, 4, 4);
         var map = ReferenceBoards.Stacked144();
-        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { pairingSplitSides = splitSides };
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { pairingSplitSides = splitSides, pairingBranchByPairing = byPairing };
         var result = new SolveResult();
         for (int i = 0; i < 5; i++)
         {
@@ -40,6 +40,6 @@ public static class PairingFigures
         }
         if (verdictFile != null) File.WriteAllLines(verdictFile, lines);
         Console.WriteLine(FormattableString.Invariant(
-            $"{seeds.Length} deals by pairings{(splitSides ? ", each split with its sides" : "")}: solvable {solvable}, unsolvable {unsolvable}, {watch.Elapsed.TotalSeconds:0.0} s"));
+            $"{seeds.Length} deals by pairings{(splitSides ? ", each split with its sides" : "")}{(byPairing ? ", branching by pairing" : "")}: solvable {solvable}, unsolvable {unsolvable}, {watch.Elapsed.TotalSeconds:0.0} s"));
     }
 }

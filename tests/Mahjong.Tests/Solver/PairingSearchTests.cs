@@ -28,6 +28,8 @@ public sealed class PairingSearchTests
         // Each split tried with the sides it forces, and against the rings alone.
         var solvers = new[] { true, false }.Select(sides => new PlainSolver(Config.MaxWidth, Config.MaxHeight,
             Config.MaxLayer) { pairingRootProofs = proofsOnDeal, pairingSplitSides = sides }).ToArray();
+        var shared = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1)
+            { pairingsFrom = 0, positionsPerPairingNode = 1 };
         int solvable = 0, unsolvable = 0, solvedBelowRoot = 0;
         for (int round = 0; round < 150; round++)
         {
@@ -43,6 +45,13 @@ public sealed class PairingSearchTests
                 if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
                 if (truth && result.positions > 1 && solver == solvers[0]) solvedBelowRoot++;
             }
+            // The move search with the pairing search taking its turn between every two runs,
+            // one node for every position: whichever decides first answers.
+            Assert.True(shared.Prepare(map.tiles, map.tiles.Length, map.playMode));
+            var both = new SolveResult();
+            shared.Solve(Enough, both);
+            Assert.True(both.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable), $"round {round}: {both.verdict}");
+            if (truth) Assert.True(new SolverPlay(map).Clears(both.steps), $"round {round}");
             if (truth) solvable++;
             else unsolvable++;
         }

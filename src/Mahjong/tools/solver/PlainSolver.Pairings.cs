@@ -40,6 +40,9 @@ internal sealed partial class PlainSolver
     /// <summary>Nodes the pairing search has entered in the current search.</summary>
     internal long pairingNodes;
 
+    /// <summary>Whether a branch fixes a class's pairing, both orders of its pairs left open, instead of one split.</summary>
+    internal bool pairingBranchByPairing;
+
     /// <summary>Whether the root gets the rings and the splits proof first (tests turn it off).</summary>
     internal bool pairingRootProofs = true;
 
@@ -60,6 +63,35 @@ internal sealed partial class PlainSolver
     private int[] mayPair = [];
     // Per tile, whether it goes in its class's last pair (its partner the first's tiles leave before it).
     private bool[] goesLast = [];
+
+    /// <summary>
+    /// Positions the move search spends in vain before the pairing search takes its first turn,
+    /// and then how many it spends for each node of the pairing search: about what a node costs,
+    /// so that the two share the time.
+    /// </summary>
+    internal long pairingsFrom = PairingsFrom, positionsPerPairingNode = PositionsPerPairingNode;
+    private const long PairingsFrom = 100_000, PositionsPerPairingNode = 6_000;
+
+    private readonly List<SolveStep> pairingSteps = new();
+
+    /// <summary>
+    /// The pairing search's turn between two runs of the move search: the nodes its share allows,
+    /// from where it stopped. True when it decided the board, with the verdict in the result.
+    /// </summary>
+    private bool PairingsTurn(long positions, long deadline, Stopwatch clock, SolveResult result)
+    {
+        if (positions < pairingsFrom) return false;
+        long spent = pairingSearch == search && pairingDepth != -1 ? pairingNodes : 0;
+        long allowed = (positions - pairingsFrom) / positionsPerPairingNode + 1 - spent;
+        if (allowed <= 0) return false;
+        var verdict = SearchPairings(allowed, deadline, clock, pairingSteps);
+        if (verdict == SolveVerdict.Unknown) return false;
+        result.positions = positions;
+        if (verdict == SolveVerdict.Solvable) result.steps.AddRange(pairingSteps);
+        RestoreRuledOut(0);
+        Finish(result, verdict, clock);
+        return true;
+    }
 
     /// <summary>
     /// Decides the prepared board by the pairing search alone, its nodes counted as positions:
@@ -127,14 +159,29 @@ internal sealed partial class PlainSolver
                 continue;
             }
             int s = BitOperations.TrailingZeroCount(rest);
-            branchRest[d] = rest & (rest - 1);
+            int taken = pairingBranchByPairing ? rest & (3 << (s & ~1)) : 1 << s;
+            branchRest[d] = rest & ~taken;
             var child = splitsLeft.AsSpan((d + 1) * quadCount, quadCount);
             splitsLeft.AsSpan(d * quadCount, quadCount).CopyTo(child);
-            child[branchQuad[d]] = (byte)(1 << s);
+            child[branchQuad[d]] = (byte)taken;
             pairingNodes++;
             var verdict = EnterPairingNode(d + 1, steps);
             if (verdict == SolveVerdict.Solvable) return verdict;
         }
+    }
+
+    /// <summary>
+    /// One propagation below the root left by <see cref="SolvePairings"/>: the first split of the
+    /// class the root branches on, fixed, and the others' splits tried against it; false when the
+    /// node fails. For the benchmark.
+    /// </summary>
+    internal bool PropagateFirstBranch()
+    {
+        if (pairingDepth < 0) throw new InvalidOperationException("No pairing search stands at a node");
+        var child = splitsLeft.AsSpan(quadCount, quadCount);
+        splitsLeft.AsSpan(0, quadCount).CopyTo(child);
+        child[branchQuad[0]] = (byte)(branchRest[0] & -branchRest[0]);
+        return PropagateSplits(child);
     }
 
     /// <summary>
