@@ -22,6 +22,7 @@ public static class PairingFigures
             solver.Prepare(warm.tiles, warm.tiles.Length, warm.playMode);
             solver.SolvePairings(SolveLimits.Positions(200), result);
         }
+        Array.Clear(solver.pairingFailures);
         int solvable = 0, unsolvable = 0;
         var lines = new List<string>();
         var watch = Stopwatch.StartNew();
@@ -41,5 +42,7 @@ public static class PairingFigures
         if (verdictFile != null) File.WriteAllLines(verdictFile, lines);
         Console.WriteLine(FormattableString.Invariant(
             $"{seeds.Length} deals by pairings{(splitSides ? ", each split with its sides" : "")}{(byPairing ? ", branching by pairing" : "")}: solvable {solvable}, unsolvable {unsolvable}, {watch.Elapsed.TotalSeconds:0.0} s"));
+        var f = solver.pairingFailures;
+        Console.WriteLine($"  nodes failed: {f[0]} by the propagation, {f[1]} by the loose peel after it, {f[2]} by the exact peel");
     }
 }

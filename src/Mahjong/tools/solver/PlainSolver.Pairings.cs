@@ -40,6 +40,12 @@ internal sealed partial class PlainSolver
     /// <summary>Nodes the pairing search has entered in the current search.</summary>
     internal long pairingNodes;
 
+    /// <summary>
+    /// How the pairing search's nodes failed since the solver was made, for the figures: by the
+    /// propagation, by the loose peel after it, by the exact peel.
+    /// </summary>
+    internal readonly long[] pairingFailures = new long[3];
+
     /// <summary>Whether a branch fixes a class's pairing, both orders of its pairs left open, instead of one split.</summary>
     internal bool pairingBranchByPairing;
 
@@ -66,11 +72,13 @@ internal sealed partial class PlainSolver
 
     /// <summary>
     /// Positions the move search spends in vain before the pairing search takes its first turn,
-    /// and then how many it spends for each node of the pairing search: about what a node costs,
-    /// so that the two share the time.
+    /// and then how many it spends for each node of the pairing search. A node costs about as
+    /// much as 6,000 positions, so the pairing search gets about three quarters of the time: over
+    /// 1,000 deals at 1 s, from 20,000 positions on, that decided 908 (from 100,000 positions on,
+    /// with half the time 899, with six parts in seven 905), and most deals are decided sooner.
     /// </summary>
     internal long pairingsFrom = PairingsFrom, positionsPerPairingNode = PositionsPerPairingNode;
-    private const long PairingsFrom = 100_000, PositionsPerPairingNode = 6_000;
+    private const long PairingsFrom = 20_000, PositionsPerPairingNode = 2_000;
 
     private readonly List<SolveStep> pairingSteps = new();
 
@@ -303,7 +311,11 @@ internal sealed partial class PlainSolver
     private SolveVerdict EnterPairingNode(int d, List<SolveStep> steps)
     {
         var masks = splitsLeft.AsSpan(d * quadCount, quadCount);
-        if (!PropagateSplits(masks)) return SolveVerdict.Unsolvable;
+        if (!PropagateSplits(masks))
+        {
+            pairingFailures[0]++;
+            return SolveVerdict.Unsolvable;
+        }
         int best = -1, fewest = int.MaxValue;
         for (int q = 0; q < quadCount; q++)
         {
@@ -316,11 +328,19 @@ internal sealed partial class PlainSolver
         }
         if (best < 0)
         {
-            if (!Peel(masks, true)) return SolveVerdict.Unsolvable;
+            if (!Peel(masks, true))
+            {
+                pairingFailures[2]++;
+                return SolveVerdict.Unsolvable;
+            }
             ReplayPeel(steps);
             return SolveVerdict.Solvable;
         }
-        if (!Peel(masks, false)) return SolveVerdict.Unsolvable;
+        if (!Peel(masks, false))
+        {
+            pairingFailures[1]++;
+            return SolveVerdict.Unsolvable;
+        }
         pairingDepth = d;
         branchQuad[d] = best;
         branchRest[d] = masks[best];
