@@ -62,6 +62,37 @@ public sealed class PairingSearchTests
         Assert.True(solvedBelowRoot > 10, $"{solvedBelowRoot} solved below the root");
     }
 
+    public static TheoryData<string, string[], bool> HandBuilt() => new()
+    {
+        // A, E and F are free; A must go in the first pair, with E or with F, as D under C waits
+        // for C's partner B under A.
+        { "A1 D1 E1 F1 B2 C2", ["BB..DD..EE..FF\nBB..DD..EE..FF", "AA..CC\nAA..CC"], true },
+        // E and F on D too: only E with F leaves a pairing the stacks allow, and then A waits for
+        // D, D for C, C for B, B for A.
+        { "A1 D1 E1 F1 B2 C2", ["BB..DDDD\nBB..DDDD\n....DDDD\n....DDDD", "AA..CCEE\nAA..CCEE\n....FF..\n....FF.."], false },
+        // P with Q leaves A and C, partners around B, with D on C: a ring; A with P or Q first clears.
+        { "A1 C1 P1 Q1 B2 D2", ["AABBCC..PP..QQ\nAABBCC..PP..QQ", "....DD\n....DD"], true },
+        // P and Q on C too: every pairing of the first class closes a ring or leaves a tile held.
+        { "A1 C1 P1 Q1 B2 D2", ["AABBCCCC\nAABBCCCC\n....CCCC\n....CCCC", "....DDQQ\n....DDQQ\n....PP..\n....PP.."], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandBuilt))]
+    public void Hand_built_boards_are_decided_by_the_pairing_search_alone_as_brute_force_says(string pictures,
+        string[] layers, bool solvable)
+    {
+        var layout = new BoardLayout(layers);
+        foreach (var token in pictures.Split(' '))
+            layout.Picture(token[0], int.Parse(token[1..]));
+        var map = layout.ToMap();
+        Assert.Equal(solvable, new SolverPlay(map).BruteForcePlain());
+        // Without the proofs on the deal, nothing but the pairing search's own checks decides.
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer) { pairingRootProofs = false };
+        var result = SolvePairings(solver, map);
+        Assert.Equal(solvable ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
+        if (solvable) Assert.True(new SolverPlay(map).Clears(result.steps));
+    }
+
     private static SolveResult SolvePairings(PlainSolver solver, MapData map)
     {
         Assert.True(solver.Prepare(map.tiles, map.tiles.Length, map.playMode));
