@@ -62,6 +62,38 @@ public sealed class PairingSearchTests
         Assert.True(solvedBelowRoot > 10, $"{solvedBelowRoot} solved below the root");
     }
 
+    [Theory]
+    // Tiles, and how many of them share one picture: a class of six or eight has more ways of
+    // pairing than the pairing search takes up, so the move search alone must answer, however
+    // often the pairing search is given a turn.
+    [InlineData(51, 12, 6)]
+    [InlineData(52, 14, 8)]
+    public void Boards_with_a_class_of_more_than_four_are_left_to_the_move_search(int seed, int count, int alike)
+    {
+        var random = new Random(seed);
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1)
+            { pairingsFrom = 0, positionsPerPairingNode = 1 };
+        int solvable = 0, unsolvable = 0;
+        for (int round = 0; round < 100; round++)
+        {
+            var map = BoardSolverTests.RandomBoard(random, count, false);
+            var pictures = Enumerable.Range(0, count).Select(i => i < alike ? 0 : 1 + (i - alike) / 2)
+                .OrderBy(_ => random.Next()).ToArray();
+            for (int i = 0; i < count; i++) map.tiles[i].type = pictures[i];
+            bool truth = new SolverPlay(map).BruteForcePlain();
+            Assert.True(solver.Prepare(map.tiles, map.tiles.Length, map.playMode));
+            var result = new SolveResult();
+            solver.Solve(Enough, result);
+            Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
+                $"round {round}: brute force says {truth}, the solver {result.verdict}");
+            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+            if (truth) solvable++;
+            else unsolvable++;
+        }
+        Assert.True(solvable > 10, $"{solvable} solvable");
+        Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
+    }
+
     public static TheoryData<string, string[], bool> HandBuilt() => new()
     {
         // A, E and F are free; A must go in the first pair, with E or with F, as D under C waits

@@ -33,7 +33,9 @@ internal sealed partial class PlainSolver
     // Per depth, the class branched on there and the splits of it not tried yet.
     private int[] branchQuad = [];
     private int[] branchRest = [];
-    private int pairingDepth = -1;
+    // The depth the search stands at, or one of the states below.
+    private int pairingDepth = NotStarted;
+    private const int NotStarted = -1, Refuted = -2, NothingToSearch = -3;
     // The search the pairing search belongs to; a new search starts it again from the root.
     private int pairingSearch;
 
@@ -89,7 +91,7 @@ internal sealed partial class PlainSolver
     private bool PairingsTurn(long positions, long deadline, Stopwatch clock, SolveResult result)
     {
         if (positions < pairingsFrom) return false;
-        long spent = pairingSearch == search && pairingDepth != -1 ? pairingNodes : 0;
+        long spent = pairingSearch == search && pairingDepth != NotStarted ? pairingNodes : 0;
         long allowed = (positions - pairingsFrom) / positionsPerPairingNode + 1 - spent;
         if (allowed <= 0) return false;
         var verdict = SearchPairings(allowed, deadline, clock, pairingSteps);
@@ -143,13 +145,14 @@ internal sealed partial class PlainSolver
     {
         if (n < 0) throw new InvalidOperationException("No plain layout prepared");
         UndoTo(0);
-        if (pairingSearch != search || pairingDepth == -1)
+        if (pairingSearch != search || pairingDepth == NotStarted)
         {
             pairingSearch = search;
             pairingNodes = 0;
             if (!PairingsAtRoot(out var rootVerdict, steps)) return rootVerdict;
         }
-        if (pairingDepth == -2) return SolveVerdict.Unsolvable;
+        if (pairingDepth == Refuted) return SolveVerdict.Unsolvable;
+        if (pairingDepth == NothingToSearch) return SolveVerdict.Unknown;
         long limit = nodes > long.MaxValue - pairingNodes ? long.MaxValue : pairingNodes + nodes;
         while (true)
         {
@@ -160,7 +163,7 @@ internal sealed partial class PlainSolver
             {
                 if (d == 0)
                 {
-                    pairingDepth = -2;
+                    pairingDepth = Refuted;
                     return SolveVerdict.Unsolvable;
                 }
                 pairingDepth--;
@@ -174,7 +177,9 @@ internal sealed partial class PlainSolver
             child[branchQuad[d]] = (byte)taken;
             pairingNodes++;
             var verdict = EnterPairingNode(d + 1, steps);
-            if (verdict == SolveVerdict.Solvable) return verdict;
+            if (verdict != SolveVerdict.Solvable) continue;
+            pairingDepth = NothingToSearch;
+            return verdict;
         }
     }
 
@@ -198,7 +203,7 @@ internal sealed partial class PlainSolver
     /// </summary>
     private bool PairingsAtRoot(out SolveVerdict verdict, List<SolveStep> steps)
     {
-        pairingDepth = -2;
+        pairingDepth = Refuted;
         verdict = SolveVerdict.Unsolvable;
         if (impossible) return false;
         if (pairingRootProofs && (OrderIsImpossible() || SplitsImpossible())) return false;
@@ -210,6 +215,7 @@ internal sealed partial class PlainSolver
             Array.Fill(pairingsLeft, AllPairings, 0, keyCount);
         }
         verdict = SolveVerdict.Unknown;
+        pairingDepth = NothingToSearch;
         // Classes of six or more tiles have more ways of pairing than the peel's pairs tell apart.
         for (int k = 0; k < keyCount; k++)
             if (remaining[k] > 4)
@@ -243,10 +249,9 @@ internal sealed partial class PlainSolver
         pairingNodes = 1;
         verdict = EnterPairingNode(0, steps);
         if (verdict == SolveVerdict.Solvable) return false;
-        if (pairingDepth < 0)
+        if (verdict == SolveVerdict.Unsolvable)
         {
-            pairingDepth = -2;
-            verdict = SolveVerdict.Unsolvable;
+            pairingDepth = Refuted;
             return false;
         }
         return true;
