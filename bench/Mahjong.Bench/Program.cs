@@ -11,6 +11,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- starts [rounds]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals | seeds file] [limit: seconds, or positions with a p] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- refutations seeds-file [limit] [sides after] [splits after] [verdicts file]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- pairings seeds-file [limit: seconds, or nodes with a p] [sides,pairing] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- botsplit [games]
@@ -44,6 +45,13 @@ public static class Program
             RefutationFigures.Run(args[1], SolverFigures.Limit(args.Length > 2 ? args[2] : "1"),
                 args.Length > 3 ? long.Parse(args[3]) : 1024, args.Length > 4 ? long.Parse(args[4]) : 16384,
                 args.Length > 5 ? args[5] : null);
+            return;
+        }
+        if (args.Length > 1 && args[0] == "pairings")
+        {
+            PairingFigures.Run(args[1], SolverFigures.Limit(args.Length > 2 ? args[2] : "1"),
+                args.Length > 3 && args[3].Contains("sides"), args.Length > 3 && args[3].Contains("pairing"),
+                args.Length > 4 ? args[4] : null);
             return;
         }
         if (args.Length > 0 && args[0] == "rejected")

@@ -384,6 +384,7 @@ internal sealed partial class PlainSolver
                     return;
                 }
             }
+            if (PairingsTurn(positions, deadline, clock, result)) return;
             SolveVerdict outcome;
             if (run == 0)
             {
