@@ -453,6 +453,11 @@ internal sealed partial class PlainSolver
     /// alone gives the same answer on every machine. The walk finds most of what it finds early,
     /// so past <see cref="walkFront"/> peels its share is cut to a quarter, which leaves the search
     /// most of the time on the deals it refutes late.
+    /// <para>
+    /// On the 242 deals of the 144-tile board that the search alone leaves open in a second or
+    /// decides after 100 ms, at 1 s a deal, this decided 11 more than the search alone (16 more
+    /// found, 5 no longer decided in time); without the cut, 9; with twice the search's time, 7.
+    /// </para>
     /// </summary>
     internal long walkFrom = 20_000, walkFront = 200_000;
     internal const ulong WalkSeed = 0x2545F4914F6CDD1DUL;
