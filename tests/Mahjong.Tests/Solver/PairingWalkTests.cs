@@ -94,15 +94,28 @@ public sealed class PairingWalkTests
         Assert.True(unsolvable > 10, $"{unsolvable} unsolvable");
     }
 
-    [Fact]
-    public void A_board_with_a_class_of_six_is_left_to_the_move_search()
+    public static TheoryData<string, string[], bool> NotForTheWalk() => new()
     {
-        var layout = new BoardLayout(["AABBCCDDEEFF\nAABBCCDDEEFF"]);
-        foreach (char c in "ABCDEF") layout.Picture(c, 1);
+        // Six of a class in a row: more than one way to pair them beyond the walk's three.
+        { "A1 B1 C1 D1 E1 F1", ["AABBCCDDEEFF\nAABBCCDDEEFF"], true },
+        // A class of four in one stack, which no pairing the stacks allow can take, beside a row
+        // of another: the walk must stay put, not look for a pairing of it.
+        { "E2 F2 G2 H2 A1 B1 C1 D1", ["EEFFGGHH..AA\nEEFFGGHH..AA", "..........BB\n..........BB",
+            "..........CC\n..........CC", "..........DD\n..........DD"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotForTheWalk))]
+    public void A_board_the_walk_cannot_take_is_left_to_the_move_search(string pictures, string[] layers, bool solvable)
+    {
+        var layout = new BoardLayout(layers);
+        foreach (var token in pictures.Split(' ')) layout.Picture(token[0], int.Parse(token[1..]));
         var map = layout.ToMap();
-        Assert.False(Prepared(map).Walk.Ready);
+        var walk = Prepared(map).Walk;
+        Assert.False(walk.Ready);
+        Assert.False(Walks(walk, 1, 1_000));
         var result = new BoardSolver().Solve(map, SolveLimits.Positions(1_000));
-        Assert.Equal(SolveVerdict.Solvable, result.verdict);
+        Assert.Equal(solvable ? SolveVerdict.Solvable : SolveVerdict.Unsolvable, result.verdict);
     }
 
     [Fact]

@@ -154,9 +154,11 @@ internal sealed class PairingWalk
         partner[y] = x;
     }
 
-    /// <summary>Starts the walk afresh, the same way for the same seed.</summary>
+    /// <summary>Starts the walk afresh, the same way for the same seed; on a board it cannot take, it stays put.</summary>
     public void Start(ulong seed)
     {
+        hopeless = true;
+        if (!Ready) return;
         random = seed | 1;
         step = 0;
         Peels = 0;
