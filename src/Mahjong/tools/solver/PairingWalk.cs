@@ -297,6 +297,11 @@ internal sealed class PairingWalk
     /// Takes off every pair of the current pairing whose two tiles are free until none is left;
     /// returns the tiles left. The present flags and the order of removals say what it did.
     /// </summary>
+    /// <remarks>
+    /// The tiles left are the walk's whole score: on the 151 open deals, 1 s each, scoring the
+    /// tiles left held apart from the free ones, or each tile left by how many tiles hold it,
+    /// cleared 18 and 17 where the plain count cleared 19; fresh starts after 500 steps, 19.
+    /// </remarks>
     internal int Peel()
     {
         Peels++;
