@@ -12,6 +12,7 @@ public static class Program
     //   dotnet run -c Release --project bench/Mahjong.Bench -- solver [deals | seeds file] [limit: seconds, or positions with a p] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- refutations seeds-file [limit] [sides after] [splits after] [verdicts file]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- pairings seeds-file [limit: seconds, or nodes with a p] [sides,pairing] [verdicts file]
+    //   dotnet run -c Release --project bench/Mahjong.Bench -- pairwalk seeds-file [seconds] [noise /1024] [tenure] [fresh start after] [file: seed verdict peels ms fewest-left]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- rejected [builds] [limit in seconds] [pack]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- growth [plays]
     //   dotnet run -c Release --project bench/Mahjong.Bench -- botsplit [games]
@@ -38,6 +39,13 @@ public static class Program
             var limit = SolverFigures.Limit(args.Length > 2 ? args[2] : "1");
             if (args.Length > 1 && !int.TryParse(args[1], out _)) SolverFigures.Run(args[1], limit, args.Length > 3 ? args[3] : null);
             else SolverFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 1000, limit, args.Length > 3 ? args[3] : null);
+            return;
+        }
+        if (args.Length > 1 && args[0] == "pairwalk")
+        {
+            PairingWalkFigures.Run(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1,
+                args.Length > 3 ? int.Parse(args[3]) : 50, args.Length > 4 ? int.Parse(args[4]) : 5,
+                args.Length > 5 ? long.Parse(args[5]) : 2000, args.Length > 6 ? args[6] : null);
             return;
         }
         if (args.Length > 1 && args[0] == "refutations")

@@ -55,8 +55,10 @@ public sealed class PlainSearchTests
     public void Searches_cut_into_runs_of_a_position_or_two_agree_with_brute_force(int seed, int count, int rounds)
     {
         // The line that is never restarted is left and taken up again after every run, so its
-        // board, frames and ruled-out pairs are rebuilt hundreds of times in one search.
-        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1, deepFrom: 0);
+        // board, frames and ruled-out pairs are rebuilt hundreds of times in one search; the walk
+        // over pairings takes its turn between the runs from the first on.
+        var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer, restartBase: 1, deepFrom: 0)
+            { walkFrom = 0 };
         AgreeWithBruteForce(seed, count, rounds, map =>
         {
             var result = new SolveResult();

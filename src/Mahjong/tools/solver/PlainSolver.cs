@@ -72,6 +72,13 @@ internal sealed partial class PlainSolver
 
     private readonly long restartBase, deepFrom;
 
+    // The walk over pairings, given a share of the time once the search has gone on for a while.
+    private readonly PairingWalk walk = new();
+    private Func<int, int, bool>? compatible;
+    private bool walkStarted;
+
+    internal PairingWalk Walk => walk;
+
     /// <param name="restartBase">The positions of the shortest runs.</param>
     /// <param name="deepFrom">The positions searched before the line that is never restarted joins in.</param>
     /// <remarks>Tests make both tiny, so that the lines change hands often.</remarks>
@@ -103,6 +110,7 @@ internal sealed partial class PlainSolver
         words = Math.Max(1, (length + 63) >> 6);
         ReadKeys(records);
         Relate();
+        walk.Prepare(graph, n, key, classStart, classTiles, keyCount, compatible ??= Compatible);
         return true;
     }
 
@@ -325,6 +333,7 @@ internal sealed partial class PlainSolver
         if (activity.Length < n) activity = new double[n];
         Array.Clear(activity);
         bumpBy = maxActivity = 1;
+        walkStarted = false;
 
         if (impossible)
         {
@@ -406,13 +415,21 @@ internal sealed partial class PlainSolver
                     outcome = Restart(budget, limits, deadline, clock, ref positions);
                 }
             }
+            bool walked = false;
             if (outcome == SolveVerdict.Unknown && positions < limits.positions
                 && clock.ElapsedTicks <= deadline)
-                continue;
+            {
+                if (!WalkFinds(positions, limits, deadline, clock)) continue;
+                outcome = SolveVerdict.Solvable;
+                walked = true;
+            }
             result.positions = positions;
             if (outcome == SolveVerdict.Solvable)
-                for (int i = 0; i < removedCount; i += 2)
-                    result.steps.Add(new SolveStep(SolveStepKind.Pair, removed[i], removed[i + 1]));
+            {
+                ReadOnlySpan<int> order = walked ? walk.Order : removed.AsSpan(0, removedCount);
+                for (int i = 0; i < order.Length; i += 2)
+                    result.steps.Add(new SolveStep(SolveStepKind.Pair, order[i], order[i + 1]));
+            }
             UndoTo(0);
             // Cleared while the board's layout still says where each pair's bits are.
             RestoreRuledOut(0);
@@ -428,6 +445,66 @@ internal sealed partial class PlainSolver
     // that 24 million positions of restarts alone did not, and refuted the others in 6 % fewer
     // positions.
     private const long DeepFrom = 2_000_000, DeepShare = 2;
+
+    /// <summary>
+    /// The positions searched before the walk over pairings joins in (past the median deal's), and
+    /// its share from then on: on the clock, this many times the time the search has had since its
+    /// last turn; without a clock, this many peels for every position searched (a peel costs about
+    /// as much as a position where the proofs do not run), so that a search bounded in positions
+    /// alone gives the same answer on every machine. The walk finds most of what it finds early,
+    /// so past <see cref="walkFront"/> peels its share is cut to a quarter, which leaves the search
+    /// most of the time on the deals it refutes late.
+    /// <para>
+    /// On the 242 deals of the 144-tile board that the search alone leaves open in a second or
+    /// decides after 100 ms, at 1 s a deal, this decided 11 more than the search alone (16 more
+    /// found, 5 no longer decided in time); without the cut, 9; with twice the search's time, 7.
+    /// </para>
+    /// </summary>
+    internal long walkFrom = 20_000, walkFront = 200_000;
+    internal const ulong WalkSeed = 0x2545F4914F6CDD1DUL;
+    internal double walkShare = 1;
+
+    // What the walk is owed, in clock ticks or in peels, and when (in ticks or positions) it was
+    // last settled.
+    private double walkCredit;
+    private long walkSettled;
+
+    /// <summary>
+    /// Gives the walk over pairings its share since its last turn; true when it found a pairing
+    /// that clears the board.
+    /// </summary>
+    private bool WalkFinds(long positions, SolveLimits limits, long deadline, Stopwatch clock)
+    {
+        if (!walk.Ready || positions < walkFrom) return false;
+        bool onClock = limits.time is not null;
+        long now = onClock ? clock.ElapsedTicks : positions;
+        if (!walkStarted)
+        {
+            // The same board gets the same walk, whatever was solved before.
+            walk.Start(WalkSeed);
+            walkStarted = true;
+            walkCredit = 0;
+            walkSettled = onClock ? now : walkFrom;
+        }
+        walkCredit += (walk.Peels < walkFront ? walkShare : walkShare / 4) * (now - walkSettled);
+        walkSettled = now;
+        if (walkCredit <= 0) return false;
+        long peels = walk.Peels;
+        bool found = onClock
+            ? walk.Run(long.MaxValue, Math.Min(deadline, now + (long)walkCredit), clock)
+            : walk.Run((long)walkCredit, deadline, clock);
+        if (onClock)
+        {
+            long after = clock.ElapsedTicks;
+            walkCredit -= after - now;
+            walkSettled = after;
+        }
+        else
+        {
+            walkCredit -= walk.Peels - peels;
+        }
+        return found;
+    }
 
     // Short runs and a narrower reach of the noise found the deals' solutions in about half the
     // positions (median over 600 deals of the 144-tile board) of 256 and 1023.
