@@ -115,19 +115,7 @@ internal sealed partial class PlainSolver
         var clock = Stopwatch.StartNew();
         long deadline = limits.time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         UndoTo(0);
-        for (int w = 0; w < words; w++) present[w] = free[w] = 0;
-        for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
-        Array.Clear(freeCount);
-        Array.Clear(pairClasses);
-        for (int i = 0; i < n; i++)
-            if (IsFree(i))
-            {
-                free[i >> 6] |= 1UL << i;
-                if (key[i] >= 0) GainFree(key[i]);
-            }
-        for (int k = 0; k < keyCount; k++) remaining[k] = classStart[k + 1] - classStart[k];
-        hash = 0;
-        for (int i = 0; i < n; i++) hash ^= zobrist[i];
+        SetDeal();
         ClearRuledOut();
         ForgetSpending();
         result.verdict = SearchPairings(limits.positions, deadline, clock, result.steps);

@@ -302,15 +302,9 @@ internal sealed partial class PlainSolver
     }
 
     /// <summary>Searches the prepared board; fills <paramref name="result"/>.</summary>
-    public void Solve(SolveLimits limits, SolveResult result)
+    /// <summary>Every tile on the board again: what is free, the free and remaining counts per class, the hash.</summary>
+    private void SetDeal()
     {
-        if (n < 0) throw new InvalidOperationException("No plain layout prepared");
-        result.plainModel = true;
-        result.steps.Clear();
-        result.positions = 1;
-        var clock = Stopwatch.StartNew();
-        long deadline = limits.time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
-
         for (int w = 0; w < words; w++) present[w] = free[w] = 0;
         for (int i = 0; i < n; i++) present[i >> 6] |= 1UL << i;
         Array.Clear(freeCount);
@@ -324,6 +318,18 @@ internal sealed partial class PlainSolver
         for (int k = 0; k < keyCount; k++) remaining[k] = classStart[k + 1] - classStart[k];
         hash = 0;
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
+    }
+
+    public void Solve(SolveLimits limits, SolveResult result)
+    {
+        if (n < 0) throw new InvalidOperationException("No plain layout prepared");
+        result.plainModel = true;
+        result.steps.Clear();
+        result.positions = 1;
+        var clock = Stopwatch.StartNew();
+        long deadline = limits.time is { } t ? (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+
+        SetDeal();
         removedCount = 0;
         table.Clear(words);
         deep.started = false;
