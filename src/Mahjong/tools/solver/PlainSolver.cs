@@ -301,7 +301,6 @@ internal sealed partial class PlainSolver
         while (removedCount > mark) Put(removed[--removedCount]);
     }
 
-    /// <summary>Searches the prepared board; fills <paramref name="result"/>.</summary>
     /// <summary>Every tile on the board again: what is free, the free and remaining counts per class, the hash.</summary>
     private void SetDeal()
     {
@@ -320,6 +319,7 @@ internal sealed partial class PlainSolver
         for (int i = 0; i < n; i++) hash ^= zobrist[i];
     }
 
+    /// <summary>Searches the prepared board; fills <paramref name="result"/>.</summary>
     public void Solve(SolveLimits limits, SolveResult result)
     {
         if (n < 0) throw new InvalidOperationException("No plain layout prepared");
