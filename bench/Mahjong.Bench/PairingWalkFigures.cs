@@ -11,7 +11,7 @@ public static class PairingWalkFigures
 {
     public static void Run(string seedFile, double seconds, int noise, int tenure, long restartAfter, string? outFile)
     {
-        var seeds = File.ReadLines(seedFile).Select(l => l.Split(' ', 2)[0]).Where(w => w.Length > 0).Select(int.Parse).ToArray();
+        int[] seeds = SolverFigures.ReadSeeds(seedFile);
         TileUtils.SetCounts(36, 4, 4);
         var map = ReferenceBoards.Stacked144();
         var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer);

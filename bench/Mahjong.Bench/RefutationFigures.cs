@@ -11,8 +11,7 @@ public static class RefutationFigures
 {
     public static void Run(string seedFile, SolveLimits limits, long sidesAfter, long splitsAfter, string? verdictFile)
     {
-        int[] seeds = File.ReadLines(seedFile).Select(l => l.Split(' ', 2)[0]).Where(w => w.Length > 0)
-            .Select(int.Parse).ToArray();
+        int[] seeds = SolverFigures.ReadSeeds(seedFile);
         TileUtils.SetCounts(36, 4, 4);
         var map = ReferenceBoards.Stacked144();
         var solver = new PlainSolver(Config.MaxWidth, Config.MaxHeight, Config.MaxLayer)

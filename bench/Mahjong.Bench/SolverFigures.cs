@@ -20,8 +20,11 @@ public static class SolverFigures
     /// each line of <paramref name="seedFile"/> (a verdicts file fits as it stands).
     /// </summary>
     public static void Run(string seedFile, SolveLimits limits, string? verdictFile = null) =>
-        Run(File.ReadLines(seedFile).Select(l => l.Split(' ', 2)[0]).Where(w => w.Length > 0).Select(int.Parse).ToArray(),
-            limits, verdictFile);
+        Run(ReadSeeds(seedFile), limits, verdictFile);
+
+    /// <summary>The first number of each line of a seeds file (a verdicts file fits as it stands).</summary>
+    public static int[] ReadSeeds(string seedFile) =>
+        File.ReadLines(seedFile).Select(l => l.Split(' ', 2)[0]).Where(w => w.Length > 0).Select(int.Parse).ToArray();
 
     private static void Run(int[] seeds, SolveLimits limits, string? verdictFile)
     {

@@ -92,9 +92,7 @@ public sealed class DeadEndProofTests
             bool truth = new SolverPlay(map).BruteForcePlain();
             foreach (var result in new[] { SolveEverywhere(solver, map), SolveEverywhere(shallow, map) })
             {
-                Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
-                    $"round {round}: brute force says {truth}, the solver {result.verdict}");
-                if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+                SolverPlay.AssertAgrees(map, truth, result, round);
             }
             if (truth) solvable++;
             else unsolvable++;

@@ -84,9 +84,7 @@ public sealed class PairingSearchTests
             Assert.True(solver.Prepare(map.tiles, map.tiles.Length, map.playMode));
             var result = new SolveResult();
             solver.Solve(Enough, result);
-            Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
-                $"round {round}: brute force says {truth}, the solver {result.verdict}");
-            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+            SolverPlay.AssertAgrees(map, truth, result, round);
             if (truth) solvable++;
             else unsolvable++;
         }

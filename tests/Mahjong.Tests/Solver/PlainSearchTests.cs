@@ -80,9 +80,7 @@ public sealed class PlainSearchTests
             bool truth = new SolverPlay(map).BruteForcePlain();
             var result = solve(map);
             Assert.True(result.plainModel);
-            Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
-                $"round {round}: brute force says {truth}, the solver {result.verdict}");
-            if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+            SolverPlay.AssertAgrees(map, truth, result, round);
             if (truth) solvable++;
             else unsolvable++;
         }

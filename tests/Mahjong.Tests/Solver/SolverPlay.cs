@@ -75,6 +75,17 @@ internal sealed class SolverPlay
     }
 
     /// <summary>Whether the steps, played from the deal, are all legal and clear the board.</summary>
+    /// <summary>
+    /// Asserts that a search's answer on a random board is brute force's, and that a solution it
+    /// gives clears the board when replayed.
+    /// </summary>
+    public static void AssertAgrees(MapData map, bool truth, SolveResult result, int round)
+    {
+        Assert.True(result.verdict == (truth ? SolveVerdict.Solvable : SolveVerdict.Unsolvable),
+            $"round {round}: brute force says {truth}, the solver {result.verdict}");
+        if (truth) Assert.True(new SolverPlay(map).Clears(result.steps), $"round {round}");
+    }
+
     public bool Clears(IEnumerable<SolveStep> steps)
     {
         Deal();
